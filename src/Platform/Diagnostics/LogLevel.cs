@@ -1,0 +1,9 @@
+namespace Tarvo.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
