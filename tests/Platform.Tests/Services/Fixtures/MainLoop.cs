@@ -1,0 +1,25 @@
+using System.Diagnostics;
+using Tarvo.Platform.Threading;
+
+namespace Tarvo.Platform.Tests.Services.Fixtures;
+
+/// <summary>Stands in for the frame loop: runs the dispatcher until a condition holds, bounded in real time.</summary>
+public static class MainLoop
+{
+    public static void RunUntil(MainLoopDispatcher dispatcher, Func<bool> done, double timeoutSeconds = 5)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("the main loop waited too long");
+            if (dispatcher.RunPending() == 0) Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="slot"/> is filled, returning what the callback delivered.</summary>
+    public static T Await<T>(MainLoopDispatcher dispatcher, Func<T?> slot, double timeoutSeconds = 5) where T : class
+    {
+        RunUntil(dispatcher, () => slot() is not null, timeoutSeconds);
+        return slot()!;
+    }
+}
