@@ -1,4 +1,7 @@
+using Tarvo.Desktop.Demos;
+using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Storage;
 
 namespace Tarvo.Desktop;
 
@@ -6,7 +9,50 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.Info("Tarvo Arena starting headless: the window is not built yet.");
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var dataDir = DataPaths.ResolvePersistent(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "logs", "player.log"));
+        Log.Info($"Tarvo Arena starting; data in {dataDir}");
+
+        using var engine = new Engine(new EngineOptions
+        {
+            RealClock = new MonotonicClock(),
+            PersistentDataPath = dataDir,
+            FirstSceneName = "Boot",
+        });
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            engine.Quit();
+        };
+
+        if (options.DemoScene is { } demoName)
+        {
+            var demo = DemoCatalog.Find(demoName);
+            if (demo is null)
+            {
+                Console.Error.WriteLine($"No demo scene '{demoName}'. Known: {string.Join(", ", DemoCatalog.All.Select(d => d.Name))}");
+                return 2;
+            }
+            demo.Build(engine, options);
+        }
+
+        if (!options.Headless) Log.Info("No window yet: running headless.");
+        HeadlessHost.Run(engine, options);
+        engine.Shutdown();
+        Log.Info($"Stopped after {engine.Time.FrameCount} frames.");
+        Log.CloseFile();
         return 0;
     }
 }

@@ -1,0 +1,6 @@
+namespace TARVO.Utils;
+
+public interface IClonable<out T>
+{
+    T Clone();
+}

@@ -1,0 +1,8 @@
+namespace Tarvo.Platform.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

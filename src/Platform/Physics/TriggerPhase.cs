@@ -1,0 +1,8 @@
+namespace Tarvo.Platform.Physics;
+
+public enum TriggerPhase
+{
+    Entered,
+    Stayed,
+    Exited,
+}
