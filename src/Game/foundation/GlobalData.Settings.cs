@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvo.Platform.Mathematics;
 using TARVO.EventSystem;
 
 namespace TARVO;
@@ -11,6 +12,9 @@ public static partial class GlobalData
     /// <summary>Slots of the explosion and flame pools; the tint arrays have one entry per slot.</summary>
     public const int EffectTintSlots = 30;
 
+    /// <summary>Copied from each map's settings when the map starts; transparent black before that.</summary>
+    public static Color team1Color;
+    public static Color team2Color;
     public static Vector3 cameraShake;
     public static bool highQuality = true;
     public static Vector4[] explosionsColor = new Vector4[EffectTintSlots];
@@ -41,9 +45,19 @@ public static partial class GlobalData
         }
     }
 
+    /// <summary>The colour of a side; anything but the two teams shows opaque red.</summary>
+    public static Color GetTeamColor(Teams team) => team switch
+    {
+        Teams.TEAM1 => team1Color,
+        Teams.TEAM2 => team2Color,
+        _ => new Color(1f, 0f, 0f, 1f),
+    };
+
     /// <summary>Back to the start-up values; the one reset point of this static state (tests, a fresh session).</summary>
     internal static void Reset()
     {
+        team1Color = default;
+        team2Color = default;
         cameraShake = Vector3.Zero;
         highQuality = true;
         explosionsColor = new Vector4[EffectTintSlots];

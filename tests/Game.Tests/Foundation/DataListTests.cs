@@ -1,3 +1,4 @@
+using Tarvo.Platform.Mathematics;
 using TARVO.Utils;
 
 namespace Tarvo.Game.Tests.Foundation;
@@ -91,5 +92,15 @@ public sealed class DataListTests
         {
             foreach (var entry in list) list.Add(new Entry(entry.Name + "2"));
         });
+    }
+
+    [Fact]
+    public void A_random_element_is_drawn_from_every_position_and_none_from_an_empty_list()
+    {
+        Assert.Null(new DataList<Entry>().GetRandomElement(new RandomSource(1)));
+        var list = Make("A", "B", "C");
+        var random = new RandomSource(7);
+        var drawn = Enumerable.Range(0, 200).Select(_ => list.GetRandomElement(random)!.Name).ToHashSet();
+        Assert.Equal(["A", "B", "C"], drawn.Order());
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvo.Platform.Mathematics;
 using TARVO;
 using TARVO.EventSystem;
 using static TARVO.GlobalData;
@@ -73,5 +74,19 @@ public sealed class GlobalDataTests : IDisposable
         Assert.Equal(Vector3.Zero, cameraShake);
         Assert.Equal(Enumerable.Repeat(Vector4.Zero, 30), explosionsColor);
         Assert.Equal(Enumerable.Repeat(Vector4.Zero, 30), flamesColor);
+    }
+
+    [Fact]
+    public void Team_colours_are_transparent_black_until_a_map_sets_them_and_other_sides_are_red()
+    {
+        Assert.Equal(new Color(0, 0, 0, 0), GetTeamColor(Teams.TEAM1));
+        Assert.Equal(new Color(0, 0, 0, 0), GetTeamColor(Teams.TEAM2));
+
+        team1Color = new Color(0.9f, 0.1f, 0.1f);
+        team2Color = new Color(0.1f, 0.9f, 0.1f);
+        Assert.Equal(team1Color, GetTeamColor(Teams.TEAM1));
+        Assert.Equal(team2Color, GetTeamColor(Teams.TEAM2));
+        Assert.Equal(new Color(1, 0, 0, 1), GetTeamColor(Teams.NONE));
+        Assert.Equal(new Color(1, 0, 0, 1), GetTeamColor((Teams)7));
     }
 }

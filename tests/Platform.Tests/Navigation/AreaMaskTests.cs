@@ -40,26 +40,10 @@ public sealed class AreaMaskTests
         Assert.Equal(bit, AreaTable.MaskOf(index));
     }
 
-    /// <summary>Floor split by a wall with two doors; the door at x = -6 lies in area "Mud".</summary>
-    private static (NavigationMesh Mesh, int Mud) TwoDoors()
-    {
-        var areas = new AreaTable();
-        var mud = areas.Declare("Mud");
-        var mesh = NavFixtures.Build(areas,
-            NavSolid.Box(new Vector3(0, -0.5f, -5), new Vector3(20, 1, 10)),
-            NavSolid.Box(new Vector3(0, -0.5f, 5.5f), new Vector3(20, 1, 9)),
-            NavSolid.Box(new Vector3(-6, -0.5f, 0.5f), new Vector3(2, 1, 1), area: mud),
-            NavSolid.Box(new Vector3(6, -0.5f, 0.5f), new Vector3(2, 1, 1)),
-            NavSolid.Box(new Vector3(0, 1, 0.5f), new Vector3(10, 2, 1)),
-            NavSolid.Box(new Vector3(-8.5f, 1, 0.5f), new Vector3(3, 2, 1)),
-            NavSolid.Box(new Vector3(8.5f, 1, 0.5f), new Vector3(3, 2, 1)));
-        return (mesh, mud);
-    }
-
     [Fact]
     public void A_mask_without_an_area_reroutes_through_the_other_door()
     {
-        var (mesh, mud) = TwoDoors();
+        var (mesh, mud) = NavFixtures.TwoDoors(new AreaTable());
         var from = new Vector3(-6, 0, -4);
         var to = new Vector3(-6, 0, 4);
 
@@ -76,7 +60,7 @@ public sealed class AreaMaskTests
     [Fact]
     public void A_mask_that_closes_every_way_gives_a_partial_path()
     {
-        var (mesh, mud) = TwoDoors();
+        var (mesh, mud) = NavFixtures.TwoDoors(new AreaTable());
         var mask = ~(AreaTable.MaskOf(mud) | AreaTable.MaskOf(AreaTable.Walkable));
         var mudOnly = AreaTable.MaskOf(mud);
 

@@ -16,11 +16,33 @@ internal static class NavFixtures
 
     public static NavigationMesh Build(AreaTable areas, params NavSolid[] solids)
     {
+        var mesh = new NavigationMesh(Settings, areas);
+        mesh.Add(Data(solids));
+        return mesh;
+    }
+
+    public static NavigationData Data(params NavSolid[] solids)
+    {
         var builder = new NavSurfaceBuilder();
         foreach (var solid in solids) builder.Add(solid);
-        var mesh = new NavigationMesh(Settings, areas);
-        mesh.Add(builder.Build("test", Settings));
-        return mesh;
+        return builder.Build("test", Settings);
+    }
+
+    /// <summary>Floor split by a wall with two doors; the door at x = -6 lies in area "Mud".</summary>
+    public static (NavigationMesh Mesh, int Mud) TwoDoors(AreaTable areas) => TwoDoors(new NavigationMesh(Settings, areas));
+
+    public static (NavigationMesh Mesh, int Mud) TwoDoors(NavigationMesh mesh)
+    {
+        var mud = mesh.Areas.Declare("Mud");
+        mesh.Add(Data(
+            NavSolid.Box(new Vector3(0, -0.5f, -5), new Vector3(20, 1, 10)),
+            NavSolid.Box(new Vector3(0, -0.5f, 5.5f), new Vector3(20, 1, 9)),
+            NavSolid.Box(new Vector3(-6, -0.5f, 0.5f), new Vector3(2, 1, 1), area: mud),
+            NavSolid.Box(new Vector3(6, -0.5f, 0.5f), new Vector3(2, 1, 1)),
+            NavSolid.Box(new Vector3(0, 1, 0.5f), new Vector3(10, 2, 1)),
+            NavSolid.Box(new Vector3(-8.5f, 1, 0.5f), new Vector3(3, 2, 1)),
+            NavSolid.Box(new Vector3(8.5f, 1, 0.5f), new Vector3(3, 2, 1))));
+        return (mesh, mud);
     }
 
     /// <summary>Floor with a wall across the middle (x from -6 to 6, 1 thick, 2 high).</summary>

@@ -1,3 +1,5 @@
+using Tarvo.Platform.Mathematics;
+
 namespace TARVO.Utils;
 
 /// <summary>
@@ -56,6 +58,15 @@ public class DataList<T> : IEnumerable<T>
 
     /// <summary>The element of that name; a name that is not in the list fails as an index out of range.</summary>
     public T Get(string name) => GetAt(IndexOf(name));
+
+    /// <summary>An element drawn uniformly from the shared random source; none when the list is empty.</summary>
+    public T? GetRandomElement() => GetRandomElement(RandomSource.Shared);
+
+    public T? GetRandomElement(RandomSource random)
+    {
+        if (_elements.Count == 0) return default;
+        return _elements[random.Range(0, _elements.Count)];
+    }
 
     public bool Replace(int index, T element)
     {

@@ -22,4 +22,21 @@ public static class MainLoop
         RunUntil(dispatcher, () => slot() is not null, timeoutSeconds);
         return slot()!;
     }
+
+    /// <summary>Starts a call with a one-value callback and runs frames until it has been called.</summary>
+    public static T Call<T>(MainLoopDispatcher dispatcher, Action<Action<T>> start, double timeoutSeconds = 5)
+    {
+        var done = false;
+        T value = default!;
+        start(v =>
+        {
+            value = v;
+            done = true;
+        });
+        RunUntil(dispatcher, () => done, timeoutSeconds);
+        return value;
+    }
+
+    public static (T1, T2) Call<T1, T2>(MainLoopDispatcher dispatcher, Action<Action<T1, T2>> start, double timeoutSeconds = 5) =>
+        Call<(T1, T2)>(dispatcher, done => start((a, b) => done((a, b))), timeoutSeconds);
 }

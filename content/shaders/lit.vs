@@ -1,0 +1,23 @@
+#version 330
+
+// Shared vertex stage of the mesh shaders: world-space normal and position for lighting, tiled texture coordinates.
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform vec4 _MainTex_ST;
+
+out vec2 fragTexCoord;
+out vec3 fragNormal;
+out vec3 fragPosition;
+
+void main()
+{
+    fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}

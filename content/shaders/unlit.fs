@@ -1,0 +1,14 @@
+#version 330
+
+// Texture times colour, no lighting: lasers, rings, flashes.
+in vec2 fragTexCoord;
+
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = texture(_MainTex, fragTexCoord) * _Color;
+}

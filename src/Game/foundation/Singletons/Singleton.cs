@@ -1,0 +1,48 @@
+using Tarvo.Platform.Core;
+
+namespace TARVO.Utils;
+
+/// <summary>
+/// Gives a component type one instance: the first copy created claims it, a later copy destroys its whole object
+/// at once, before that object's first frame. Put nothing else on an object that holds a singleton.
+/// </summary>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>
+{
+    private static T? _instance;
+    private bool _dontDestroyOnLoad;
+
+    /// <summary>The claimed instance; none once its object has been destroyed.</summary>
+    public static T? instance => _instance.Exists() ? _instance : null;
+
+    /// <summary>
+    /// Keeps the claimed instance's object across scene loads. Scene code sets it after adding the component,
+    /// so setting it on the claimed instance takes effect at once.
+    /// </summary>
+    public bool dontDestroyOnLoad
+    {
+        get => _dontDestroyOnLoad;
+        set
+        {
+            _dontDestroyOnLoad = value;
+            if (value && ReferenceEquals(_instance, this) && !IsDestroyed) SceneObject.KeepAcrossLoads(SceneObject);
+        }
+    }
+
+    /// <summary>Runs once on the copy that claims the instance, right after it is stored.</summary>
+    protected virtual void AwakeActivity()
+    {
+    }
+
+    protected sealed override void OnCreated()
+    {
+        if (instance is not null && !ReferenceEquals(instance, this))
+        {
+            SceneObject.DestroyNow(SceneObject);
+            return;
+        }
+        _instance = (T)this;
+        AwakeActivity();
+        if (_dontDestroyOnLoad && !IsDestroyed) SceneObject.KeepAcrossLoads(SceneObject);
+    }
+}

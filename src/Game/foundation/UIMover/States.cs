@@ -1,0 +1,7 @@
+namespace QuGames.UIMover;
+
+public enum States
+{
+    SHOWN = 0,
+    HIDDEN = 1,
+}

@@ -1,0 +1,9 @@
+namespace Tarvo.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

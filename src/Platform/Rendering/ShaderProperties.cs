@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Tarvo.Platform.Rendering;
+
+/// <summary>
+/// A table of named shader values: what a material, a per-renderer block and the global table each hold. Vector
+/// arrays are copied in, into the same storage when the length is unchanged, so setting an array every frame does
+/// not allocate and a caller reusing its own array cannot change the table behind its back.
+/// </summary>
+public sealed class ShaderProperties
+{
+    private readonly Dictionary<string, ShaderValue> _values = new(StringComparer.Ordinal);
+
+    /// <summary>Changes on every write, so a binder can skip tables that did not change.</summary>
+    public int Version { get; private set; }
+
+    public int Count => _values.Count;
+
+    public IEnumerable<KeyValuePair<string, ShaderValue>> Values => _values;
+
+    public bool Has(string name) => _values.ContainsKey(name);
+
+    public bool TryGet(string name, out ShaderValue value) => _values.TryGetValue(name, out value);
+
+    public void SetFloat(string name, float value) => Put(name, ShaderValue.Of(value));
+
+    public void SetVector(string name, Vector4 value) => Put(name, ShaderValue.Of(value));
+
+    public void SetMatrix(string name, Matrix4x4 value) => Put(name, ShaderValue.Of(value));
+
+    public void SetTexture(string name, Texture? value) => Put(name, ShaderValue.Of(value));
+
+    public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
+    {
+        if (_values.TryGetValue(name, out var old) && old.Array is { } storage && storage.Length == values.Length)
+        {
+            values.CopyTo(storage);
+            Version++;
+            return;
+        }
+        Put(name, ShaderValue.Of(values.ToArray()));
+    }
+
+    public float GetFloat(string name) => _values.TryGetValue(name, out var v) && v.Kind == ShaderValueKind.Float ? v.Float : 0f;
+
+    public Vector4 GetVector(string name) =>
+        _values.TryGetValue(name, out var v) && v.Kind == ShaderValueKind.Vector ? v.Vector : Vector4.Zero;
+
+    public Matrix4x4 GetMatrix(string name) =>
+        _values.TryGetValue(name, out var v) && v.Kind == ShaderValueKind.Matrix ? v.Matrix : Matrix4x4.Identity;
+
+    public Texture? GetTexture(string name) =>
+        _values.TryGetValue(name, out var v) && v.Kind == ShaderValueKind.Texture ? v.Texture : null;
+
+    /// <summary>The stored array (do not keep it), or an empty one when the name holds no array.</summary>
+    public ReadOnlySpan<Vector4> GetVectorArray(string name) =>
+        _values.TryGetValue(name, out var v) && v.Array is { } array ? array : ReadOnlySpan<Vector4>.Empty;
+
+    public bool Remove(string name)
+    {
+        if (!_values.Remove(name)) return false;
+        Version++;
+        return true;
+    }
+
+    public void Clear()
+    {
+        _values.Clear();
+        Version++;
+    }
+
+    /// <summary>Makes this table an independent copy of <paramref name="source"/> (arrays are not shared).</summary>
+    public void CopyFrom(ShaderProperties source)
+    {
+        _values.Clear();
+        foreach (var (name, value) in source._values)
+        {
+            _values[name] = value.Array is { } array ? ShaderValue.Of((Vector4[])array.Clone()) : value;
+        }
+        Version++;
+    }
+
+    private void Put(string name, ShaderValue value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _values[name] = value;
+        Version++;
+    }
+}

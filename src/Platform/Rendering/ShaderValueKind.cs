@@ -1,0 +1,10 @@
+namespace Tarvo.Platform.Rendering;
+
+public enum ShaderValueKind
+{
+    Float,
+    Vector,
+    VectorArray,
+    Matrix,
+    Texture,
+}

@@ -1,0 +1,7 @@
+namespace Tarvo.Platform.Rendering;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+}

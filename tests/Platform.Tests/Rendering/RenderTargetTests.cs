@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tarvo.Platform.Rendering;
+
+namespace Tarvo.Platform.Tests.Rendering;
+
+public sealed class RenderTargetTests
+{
+    [Fact]
+    public void Resizing_rebuilds_only_on_a_real_change_and_keeps_the_other_settings()
+    {
+        var target = new RenderTarget("blur", new RenderTargetDescriptor(60, 204, 0, TextureFilter.Point));
+
+        Assert.False(target.Resize(60, 204));
+        Assert.True(target.Resize(100, 50));
+        Assert.Equal(new RenderTargetDescriptor(100, 50, 0, TextureFilter.Point), target.Descriptor);
+        Assert.Equal((100, 50), (target.ColorTexture.Width, target.ColorTexture.Height));
+        Assert.Equal(1, target.Version);
+    }
+
+    [Fact]
+    public void A_minimised_window_never_makes_an_empty_target()
+    {
+        var target = new RenderTarget("screen", new RenderTargetDescriptor(0, 0));
+
+        Assert.Equal((1, 1), (target.Width, target.Height));
+    }
+
+    [Fact]
+    public void A_pair_alternates_so_last_frame_is_always_readable()
+    {
+        var pair = new RenderTargetPair("frame", new RenderTargetDescriptor(64, 64));
+
+        var first = pair.Swap();
+        var second = pair.Swap();
+
+        Assert.NotSame(first, second);
+        Assert.Same(first, pair.Previous);
+        Assert.Same(first, pair.Swap());
+        Assert.True(pair.EnsureSize(32, 32));
+        Assert.False(pair.EnsureSize(32, 32));
+    }
+
+    [Fact]
+    public void A_sprite_sheet_offset_wraps_to_a_whole_frame_in_both_directions()
+    {
+        var sheet = SpriteSheetFactory.Explosion(frames: 4, size: 8);
+        var material = new Material(new Shader("sprite", "", ""));
+        sheet.ApplyTo(material);
+
+        Assert.Equal(new Vector2(0.25f, 1), material.MainTextureScale);
+        Assert.Equal(0.5f, sheet.OffsetOf(2));
+        Assert.Equal(0.75f, sheet.OffsetOf(-1));
+        Assert.Equal(0f, sheet.OffsetOf(4));
+        Assert.Equal((32, 8), (sheet.Texture.Width, sheet.Texture.Height));
+    }
+
+    [Theory]
+    [InlineData("explosion")]
+    [InlineData("blood")]
+    [InlineData("sparks")]
+    [InlineData("gears")]
+    public void Effect_sheets_have_something_in_their_first_frame_and_clear_corners(string name)
+    {
+        var sheet = name switch
+        {
+            "explosion" => SpriteSheetFactory.Explosion(),
+            "blood" => SpriteSheetFactory.Blood(),
+            "sparks" => SpriteSheetFactory.Sparks(),
+            _ => SpriteSheetFactory.Gears(),
+        };
+        var size = sheet.FramePixels;
+
+        Assert.Equal(0, sheet.Texture.GetPixel(0, 0).A);
+        var opaque = 0;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                if (sheet.Texture.GetPixel(x, y).A > 128) opaque++;
+            }
+        }
+        Assert.True(opaque > 10, $"{name} has {opaque} solid pixels");
+    }
+}

@@ -1,0 +1,55 @@
+using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Rendering;
+
+namespace Tarvo.Platform.Tests.Rendering;
+
+public sealed class ShaderLibraryTests : IDisposable
+{
+    public void Dispose()
+    {
+        ShaderLibrary.Reset();
+        Log.Reset();
+    }
+
+    [Theory]
+    [InlineData("lit")]
+    [InlineData("unlit")]
+    [InlineData("sprite_sheet")]
+    [InlineData("screen_pass")]
+    public void Shipped_shaders_load_with_a_vertex_stage(string name)
+    {
+        var shader = ShaderLibrary.Find(name);
+
+        Assert.Equal(name, shader.Name);
+        Assert.StartsWith("#version 330", shader.VertexSource);
+        Assert.StartsWith("#version 330", shader.FragmentSource);
+    }
+
+    [Fact]
+    public void A_missing_shader_logs_once_and_falls_back_to_the_lit_one()
+    {
+        var lines = new List<string>();
+        Log.MessageLogged += m => lines.Add(m.Text);
+
+        var first = ShaderLibrary.Find("no_such_shader");
+        var second = ShaderLibrary.Find("no_such_shader");
+
+        Assert.Same(ShaderLibrary.Lit, first);
+        Assert.Same(first, second);
+        Assert.Contains("no_such_shader", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void Without_any_shader_files_a_built_in_colour_shader_still_draws()
+    {
+        var lines = new List<string>();
+        Log.MessageLogged += m => lines.Add(m.Text);
+        ShaderLibrary.Root = Path.Combine(Path.GetTempPath(), "no-shaders-here-" + Guid.NewGuid().ToString("N"));
+
+        var shader = ShaderLibrary.Find("lit");
+
+        Assert.Equal("fallback", shader.Name);
+        Assert.Contains("_Color", shader.FragmentSource);
+        Assert.NotEmpty(lines);
+    }
+}
