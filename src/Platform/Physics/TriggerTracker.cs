@@ -74,7 +74,7 @@ internal sealed class TriggerTracker
     {
         _candidates.Clear();
         var box = trigger.Shape.WorldBoundingBox;
-        _world.Tree.Query(_candidates, box);
+        _world.Tree?.Query(_candidates, box);
         _others.Clear();
         foreach (var proxy in _candidates)
         {

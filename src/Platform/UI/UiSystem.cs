@@ -23,13 +23,17 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     {
         _engine = engine;
         Drawer = drawer;
-        Input = input;
+        Scripted = new UiScriptedPointer(input);
+        Input = Scripted;
         Router.PressStarted += OnPressStarted;
     }
 
     public IUiDrawer Drawer { get; }
 
     public IUiInputSource Input { get; }
+
+    /// <summary>Taps asked for by code (demos, smoke runs), routed like the player's own.</summary>
+    public UiScriptedPointer Scripted { get; }
 
     public UiPointerRouter Router { get; } = new();
 
