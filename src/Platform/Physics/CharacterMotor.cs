@@ -235,7 +235,7 @@ public sealed class CharacterMotor
             var margin = new JVector(SkinWidth);
             var half = new JVector(_radius, _height * 0.5f, _radius);
             var centre = position.ToJitter();
-            _world.Tree.Query(_candidates, new JBoundingBox(centre - half - margin, centre + half + margin));
+            _world.Tree?.Query(_candidates, new JBoundingBox(centre - half - margin, centre + half + margin));
             foreach (var proxy in _candidates)
             {
                 if (proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody body } shape || !Blocks(body)) continue;
@@ -274,7 +274,8 @@ public sealed class CharacterMotor
         var origin = from.ToJitter();
         var orientation = JQuaternion.Identity;
         var halfLength = MathF.Max(0f, _height * 0.5f - _radius);
-        if (!_world.Tree.SweepCastCapsule(_radius, halfLength, orientation, origin, direction, length, _sweepPre, _sweepPost,
+        if (_world.Tree is not { } tree) return false;
+        if (!tree.SweepCastCapsule(_radius, halfLength, orientation, origin, direction, length, _sweepPre, _sweepPost,
                 out _, out _, out var hitPoint, out var hitNormal, out var lambda))
         {
             return false;

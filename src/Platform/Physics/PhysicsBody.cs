@@ -97,19 +97,28 @@ public sealed class PhysicsBody
     public Vector3 Position
     {
         get => _rigid.Position.ToNumerics();
-        set => _rigid.Position = value.ToJitter();
+        set
+        {
+            if (!IsRemoved) _rigid.Position = value.ToJitter();
+        }
     }
 
     public Quaternion Rotation
     {
         get => _rigid.Orientation.ToNumerics();
-        set => _rigid.Orientation = Quaternion.Normalize(value).ToJitter();
+        set
+        {
+            if (!IsRemoved) _rigid.Orientation = Quaternion.Normalize(value).ToJitter();
+        }
     }
 
     public Vector3 Velocity
     {
         get => _rigid.Velocity.ToNumerics();
-        set => _rigid.Velocity = value.ToJitter();
+        set
+        {
+            if (!IsRemoved) _rigid.Velocity = value.ToJitter();
+        }
     }
 
     /// <summary>Full extents of a box in world units.</summary>
@@ -137,6 +146,7 @@ public sealed class PhysicsBody
 
     public void SetPose(Vector3 position, Quaternion rotation)
     {
+        if (IsRemoved) return;
         _rigid.Position = position.ToJitter();
         _rigid.Orientation = Quaternion.Normalize(rotation).ToJitter();
     }
@@ -168,6 +178,7 @@ public sealed class PhysicsBody
 
     private void AfterResize()
     {
+        if (IsRemoved) return;
         if (_motion == BodyMotion.Dynamic) _rigid.SetMassInertia(_mass);
         // The backend refreshes a shape's world bounds only when the body's pose is set.
         _rigid.Position = _rigid.Position;
@@ -175,6 +186,7 @@ public sealed class PhysicsBody
 
     private void ApplyMotionType()
     {
+        if (IsRemoved) return;
         // A disabled dynamic body must neither fall nor push: it is parked as static until enabled again.
         var type = _motion switch
         {

@@ -30,7 +30,8 @@ public sealed partial class PhysicsWorld
         // search go on to what lies behind.
         _rayPost ??= result => result.Normal.LengthSquared() > 0f;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!Tree.RayCast(origin.ToJitter(), unit.ToJitter(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        if (Tree is not { } tree) return false;
+        if (!tree.RayCast(origin.ToJitter(), unit.ToJitter(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
         {
             return false;
         }
@@ -50,7 +51,7 @@ public sealed partial class PhysicsWorld
         var jOrigin = origin.ToJitter();
         var jDirection = unit.ToJitter();
         _queryCandidates.Clear();
-        Tree.Query(_queryCandidates, jOrigin, jDirection);
+        Tree?.Query(_queryCandidates, jOrigin, jDirection);
         foreach (var proxy in _queryCandidates)
         {
             if (proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody body } shape || !Accepts(body)) continue;
@@ -74,7 +75,7 @@ public sealed partial class PhysicsWorld
         var position = center.ToJitter();
         var box = new JBoundingBox(position - new JVector(radius), position + new JVector(radius));
         _queryCandidates.Clear();
-        Tree.Query(_queryCandidates, box);
+        Tree?.Query(_queryCandidates, box);
         var identity = JQuaternion.Identity;
         foreach (var proxy in _queryCandidates)
         {

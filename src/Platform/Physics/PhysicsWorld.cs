@@ -12,8 +12,9 @@ namespace Tarvo.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly World _world = new();
     private readonly List<PhysicsBody> _bodies = new();
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
     private readonly TriggerTracker _triggers;
     private int _nextId;
     private int _dynamicCount;
@@ -22,8 +23,6 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _triggers = new TriggerTracker(this);
         _triggers.ContactRaised += contact => TriggerContactRaised?.Invoke(contact);
-        _world.BroadPhaseFilter = new SolidPairFilter(this);
-        _world.AllowDeactivation = true;
     }
 
     /// <summary>Every trigger contact, in the order it happened; colliders turn these into listener calls.</summary>
@@ -36,13 +35,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public Vector3 Gravity
     {
-        get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJitter();
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null) _world.Gravity = value.ToJitter();
+        }
     }
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
-    internal DynamicTree Tree => _world.DynamicTree;
+    /// <summary>The backend's tree, or none while the world holds no body.</summary>
+    internal DynamicTree? Tree => _world?.DynamicTree;
 
     internal int TouchingPairCount => _triggers.TouchingCount;
 
@@ -66,7 +70,10 @@ public sealed partial class PhysicsWorld : IDisposable
         body.MarkRemoved();
         if (body.Motion == BodyMotion.Dynamic) _dynamicCount--;
         _bodies.Remove(body);
-        _world.Remove(body.Rigid);
+        _world?.Remove(body.Rigid);
+        // The backend holds over a megabyte of unmanaged buffers and engines never dispose their systems, so an
+        // empty world (every scene unloaded, the engine shut down) gives them back until a body comes again.
+        if (_bodies.Count == 0) ReleaseBackend();
     }
 
     /// <summary>One fixed step: owners push their poses, dynamic bodies move, triggers report their contacts.</summary>
@@ -75,7 +82,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].PoseSync?.PushToBody();
         if (_dynamicCount > 0 && deltaTime > 0f)
         {
-            _world.Step(deltaTime, false);
+            _world!.Step(deltaTime, false);
             for (var i = 0; i < _bodies.Count; i++)
             {
                 if (_bodies[i].Motion == BodyMotion.Dynamic) _bodies[i].PoseSync?.PullFromBody();
@@ -87,8 +94,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         _triggers.Clear();
+        foreach (var body in _bodies) body.MarkRemoved();
         _bodies.Clear();
-        _world.Dispose();
+        ReleaseBackend();
     }
 
     internal void OnBodyLeft(PhysicsBody body) => _triggers.EndContactsOf(body);
@@ -101,11 +109,30 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private PhysicsBody Add(RigidBodyShape shape, ShapeKind kind, BodyMotion motion)
     {
+        _world ??= CreateBackend();
         var rigid = _world.CreateRigidBody();
         var body = new PhysicsBody(this, _nextId++, rigid, shape, kind, BodyMotion.Static);
         _bodies.Add(body);
         body.Motion = motion;
         return body;
+    }
+
+    private World CreateBackend()
+    {
+        var world = new World
+        {
+            Gravity = _gravity.ToJitter(),
+            AllowDeactivation = true,
+        };
+        world.BroadPhaseFilter = new SolidPairFilter(this);
+        return world;
+    }
+
+    private void ReleaseBackend()
+    {
+        _world?.Dispose();
+        _world = null;
+        _dynamicCount = 0;
     }
 
     /// <summary>Solid contacts only between two solids on touching layers, at least one of them simulated.</summary>

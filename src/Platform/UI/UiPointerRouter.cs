@@ -14,6 +14,9 @@ public sealed class UiPointerRouter
     private readonly Dictionary<int, PointerState> _pointers = [];
     private readonly List<int> _gone = [];
 
+    /// <summary>Raised when a pointer goes down, with the element under it (or null), before any listener hears it.</summary>
+    public event Action<object?>? PressStarted;
+
     /// <summary>Distance in interface units a press must travel before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 
@@ -90,6 +93,7 @@ public sealed class UiPointerRouter
 
     private void Press(IUiPointerTree tree, PointerSample sample, PointerState state, object? hit)
     {
+        PressStarted?.Invoke(hit);
         state.Pressed = true;
         state.Dragging = false;
         state.PressPosition = sample.Position;

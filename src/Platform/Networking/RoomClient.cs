@@ -1,0 +1,363 @@
+using System.Diagnostics;
+using LiteNetLib;
+using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Networking.Messages;
+using Tarvo.Platform.Networking.Wire;
+using Tarvo.Platform.Threading;
+
+namespace Tarvo.Platform.Networking;
+
+/// <summary>
+/// The game's side of the room service: connection, lobby, rooms, properties, master client, network time and
+/// offline mode. Network traffic is received on the socket thread and applied on the main loop through a
+/// <see cref="MainLoopDispatcher"/>; callbacks are queued and delivered by <see cref="Update"/>.
+/// </summary>
+public sealed partial class RoomClient : IDisposable
+{
+    private readonly EventBasedNetListener _listener = new();
+    private readonly MainLoopDispatcher _dispatcher;
+    private readonly bool _ownsDispatcher;
+    private readonly NetworkClock _clock;
+    private readonly DropReporter _drops = new();
+    private readonly List<IRoomCallbacks> _targets = [];
+    private readonly List<Action<IRoomCallbacks>> _pending = [];
+    private readonly List<Action<IRoomCallbacks>> _delivering = [];
+    private NetManager? _manager;
+    private NetPeer? _peer;
+    private Outbox? _outbox;
+    private bool _offline;
+    private bool _disconnectRequested;
+    private bool _wasConnected;
+    private double _lastSend;
+    private double _nextTimeRequest;
+    private double _connectDeadline;
+
+    public RoomClient(MainLoopDispatcher? dispatcher = null, Func<double>? localClock = null)
+    {
+        _ownsDispatcher = dispatcher is null;
+        _dispatcher = dispatcher ?? new MainLoopDispatcher();
+        if (localClock is null)
+        {
+            var watch = Stopwatch.StartNew();
+            localClock = () => watch.Elapsed.TotalSeconds;
+        }
+        _clock = new NetworkClock(localClock);
+        _listener.PeerConnectedEvent += peer => _dispatcher.Post(() => OnTransportConnected(peer));
+        _listener.PeerDisconnectedEvent += (peer, info) => _dispatcher.Post(() => OnTransportDisconnected(peer, info));
+        _listener.NetworkReceiveEvent += OnTransportReceive;
+    }
+
+    public ConnectionSettings Settings { get; } = new();
+
+    public ClientState State { get; private set; }
+
+    public string GameVersion { get; private set; } = string.Empty;
+
+    public string Nickname { get; set; } = string.Empty;
+
+    public ServerEndpoint? Endpoint { get; private set; }
+
+    /// <summary>Connected to a server, or in offline mode.</summary>
+    public bool IsConnected => _offline || State == ClientState.Connected;
+
+    /// <summary>
+    /// Plays without a server in a local one-member room. Set only while disconnected; it counts as connected.
+    /// </summary>
+    public bool OfflineMode
+    {
+        get => _offline;
+        set => SetOfflineMode(value);
+    }
+
+    /// <summary>Network time in seconds: the same on every member of a room, the local clock offline.</summary>
+    public double NetworkTime => _clock.Now;
+
+    /// <summary>Round trip to the server in milliseconds; 0 offline.</summary>
+    public int Ping => _offline ? 0 : _clock.RoundTripMilliseconds;
+
+    public bool IsTimeSynchronised => _offline || _clock.IsSynchronised;
+
+    /// <summary>Traffic handling for network objects; set by the scene layer.</summary>
+    public IRoomObjectHandler? ObjectHandler { get; set; }
+
+    public void AddCallbackTarget(IRoomCallbacks target)
+    {
+        if (!_targets.Contains(target)) _targets.Add(target);
+    }
+
+    public void RemoveCallbackTarget(IRoomCallbacks target) => _targets.Remove(target);
+
+    /// <summary>Starts connecting; <see cref="IRoomCallbacks.OnConnected"/> or a failure follows.</summary>
+    public bool Connect(ServerEndpoint endpoint, string gameVersion)
+    {
+        if (_offline || State != ClientState.Disconnected)
+        {
+            Queue(t => t.OnOperationFailed(RoomOperation.Connect, FailureCode.InvalidArgument, "already connected or connecting"));
+            return false;
+        }
+        Endpoint = endpoint;
+        GameVersion = gameVersion;
+        _disconnectRequested = false;
+        _wasConnected = false;
+        _manager = new NetManager(_listener)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            DisconnectTimeout = (int)Math.Clamp(Settings.BackgroundTimeoutSeconds * 1000, 1000, 600_000),
+            IPv6Enabled = false,
+        };
+        var hello = new WireWriter(64);
+        new ConnectRequest { GameVersion = gameVersion, Nickname = Nickname }.Write(hello);
+        try
+        {
+            if (!_manager.Start()) throw new InvalidOperationException("no local socket");
+            var request = new LiteNetLib.Utils.NetDataWriter(true, hello.Length);
+            request.Put(hello.ToArray());
+            _peer = _manager.Connect(endpoint.Host, endpoint.Port, request) ?? throw new InvalidOperationException("no peer");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"Room client could not connect to {endpoint}: {e.Message}");
+            StopTransport();
+            Queue(t => t.OnConnectionFailed(DisconnectCause.InvalidAddress));
+            Queue(t => t.OnDisconnected(DisconnectCause.InvalidAddress));
+            return false;
+        }
+        State = ClientState.Connecting;
+        _connectDeadline = _clock.LocalNow + Settings.ConnectTimeoutSeconds;
+        return true;
+    }
+
+    /// <summary>Leaves room and server; only <see cref="IRoomCallbacks.OnDisconnected"/> follows, never a failure.</summary>
+    public void Disconnect()
+    {
+        if (_offline)
+        {
+            LeaveRoomLocally();
+            _offline = false;
+            Queue(t => t.OnDisconnected(DisconnectCause.ClientRequested));
+            return;
+        }
+        if (State == ClientState.Disconnected) return;
+        _disconnectRequested = true;
+        FlushNow();
+        _peer?.Disconnect();
+        FinishDisconnect(DisconnectCause.ClientRequested);
+    }
+
+    /// <summary>Runs once per frame on the main loop: applies traffic, sends what is due, delivers callbacks.</summary>
+    public void Update()
+    {
+        if (_ownsDispatcher) _dispatcher.RunPending();
+        var now = _clock.LocalNow;
+        if (State == ClientState.Connecting && now > _connectDeadline) FailConnecting();
+        if (State == ClientState.Connected)
+        {
+            if (now >= _nextTimeRequest) RequestTime(now);
+            if (now - _lastSend >= 1.0 / Math.Max(1, Settings.SendRate)) FlushNow();
+        }
+        DeliverCallbacks();
+    }
+
+    /// <summary>Sends everything queued now instead of at the next send tick.</summary>
+    public void Flush() => FlushNow();
+
+    public void Dispose()
+    {
+        if (State != ClientState.Disconnected) Disconnect();
+        StopTransport();
+    }
+
+    internal static void Apply(Dictionary<string, object?> target, IReadOnlyDictionary<string, object?> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            if (value is null) target.Remove(key);
+            else target[key] = WireValues.Copy(value);
+        }
+    }
+
+    private void SetOfflineMode(bool value)
+    {
+        if (value == _offline) return;
+        if (State != ClientState.Disconnected)
+        {
+            Log.Warning("Offline mode can only change while disconnected");
+            return;
+        }
+        if (!value)
+        {
+            Disconnect();
+            return;
+        }
+        _offline = true;
+        _clock.Reset();
+        Queue(t => t.OnConnected());
+    }
+
+    private void Queue(Action<IRoomCallbacks> callback) => _pending.Add(callback);
+
+    private void DeliverCallbacks()
+    {
+        if (_pending.Count == 0) return;
+        _delivering.AddRange(_pending);
+        _pending.Clear();
+        var targets = _targets.ToArray();
+        foreach (var callback in _delivering)
+        {
+            foreach (var target in targets)
+            {
+                try
+                {
+                    callback(target);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Room callback failed");
+                }
+            }
+        }
+        _delivering.Clear();
+    }
+
+    private void RequestTime(double now)
+    {
+        // Quick samples right after connecting, then a steady trickle to follow clock drift.
+        _nextTimeRequest = now + (_clock.SampleCount < 5 ? 0.1 : 2.0);
+        _peer?.Send(MessageCodec.Encode(new TimeRequestMessage { ClientTime = now }), DeliveryMethod.Unreliable);
+        _manager?.TriggerUpdate();
+    }
+
+    private void FlushNow()
+    {
+        _lastSend = _clock.LocalNow;
+        if (_outbox is null) return;
+        if (_stateBatch.Entries.Count > 0)
+        {
+            _outbox.UnreliableFrame(MessageCodec.Encode(_stateBatch));
+            _stateBatch.Entries.Clear();
+        }
+        if (_outbox.IsEmpty) return;
+        _outbox.Flush();
+        _manager?.TriggerUpdate();
+    }
+
+    private void Send(NetMessage message)
+    {
+        if (_outbox is null) return;
+        _outbox.Reliable(message);
+    }
+
+    private void OnTransportConnected(NetPeer peer)
+    {
+        if (peer != _peer || State != ClientState.Connecting) return;
+        State = ClientState.Connected;
+        _wasConnected = true;
+        _outbox = new Outbox(peer);
+        _clock.Reset();
+        RequestTime(_clock.LocalNow);
+        Queue(t => t.OnConnected());
+    }
+
+    private void OnTransportDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer != _peer || State == ClientState.Disconnected) return;
+        var cause = CauseOf(info);
+        if (_disconnectRequested) cause = DisconnectCause.ClientRequested;
+        else if (_wasConnected) Queue(t => t.OnConnectionLost(cause));
+        else Queue(t => t.OnConnectionFailed(cause));
+        FinishDisconnect(cause);
+    }
+
+    private void FailConnecting()
+    {
+        Queue(t => t.OnConnectionFailed(DisconnectCause.ServerUnreachable));
+        _disconnectRequested = true;
+        FinishDisconnect(DisconnectCause.ServerUnreachable);
+    }
+
+    private void FinishDisconnect(DisconnectCause cause)
+    {
+        LeaveRoomLocally();
+        State = ClientState.Disconnected;
+        _inLobbyRequested = false;
+        InLobby = false;
+        _pendingJoin = null;
+        StopTransport();
+        _clock.Reset();
+        Queue(t => t.OnDisconnected(cause));
+    }
+
+    /// <summary>Closes the socket without telling the server, as a crashed or unplugged client would.</summary>
+    internal void DropWithoutGoodbye()
+    {
+        var manager = _manager;
+        _manager = null;
+        _peer = null;
+        _outbox = null;
+        manager?.Stop(false);
+    }
+
+    private void StopTransport()
+    {
+        var manager = _manager;
+        _manager = null;
+        _peer = null;
+        _outbox = null;
+        _stateBatch.Entries.Clear();
+        // Stopping joins the socket threads; never do it from one of them.
+        manager?.Stop(true);
+    }
+
+    private void OnTransportReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        // Socket thread: decode here (a copy of the bytes), stamp time replies at once, apply the rest on the main loop.
+        var data = reader.GetRemainingBytesSegment().ToArray();
+        var messages = new List<NetMessage>();
+        try
+        {
+            MessageCodec.ReadPacket(data, messages.Add);
+        }
+        catch (WireFormatException e)
+        {
+            _drops.Report("Room client", e.Message);
+        }
+        if (messages.Count == 0) return;
+        var apply = new List<NetMessage>(messages.Count);
+        foreach (var message in messages)
+        {
+            if (message is TimeReplyMessage reply) _clock.AddSample(reply.ClientTime, reply.ServerTime);
+            else apply.Add(message);
+        }
+        if (apply.Count > 0) _dispatcher.Post(() => ApplyAll(peer, apply));
+    }
+
+    private void ApplyAll(NetPeer peer, List<NetMessage> messages)
+    {
+        if (peer != _peer) return;
+        foreach (var message in messages)
+        {
+            try
+            {
+                Apply(message);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Room client could not apply {message.Kind}");
+            }
+        }
+    }
+
+    private static DisconnectCause CauseOf(DisconnectInfo info) => info.Reason switch
+    {
+        DisconnectReason.ConnectionFailed => DisconnectCause.ServerUnreachable,
+        DisconnectReason.Timeout => DisconnectCause.Timeout,
+        DisconnectReason.RemoteConnectionClose => DisconnectCause.ServerClosed,
+        DisconnectReason.DisconnectPeerCalled => DisconnectCause.ClientRequested,
+        DisconnectReason.ConnectionRejected => info.AdditionalData.AvailableBytes > 0
+            && info.AdditionalData.PeekByte() == (byte)DisconnectCause.VersionMismatch
+                ? DisconnectCause.VersionMismatch
+                : DisconnectCause.Rejected,
+        _ => DisconnectCause.ServerClosed,
+    };
+}

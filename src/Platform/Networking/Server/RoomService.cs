@@ -1,0 +1,355 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Networking.Messages;
+using Tarvo.Platform.Networking.Wire;
+
+namespace Tarvo.Platform.Networking.Server;
+
+/// <summary>
+/// The room server: accepts clients over UDP, keeps the lobby and the rooms, relays calls, streams and changes
+/// between members. All room state lives on one loop thread; queued traffic is flushed to each peer once per
+/// tick so that everything bound for a client travels in as few packets as possible.
+/// </summary>
+public sealed class RoomService : IDisposable
+{
+    private readonly RoomServiceOptions _options;
+    private readonly Dictionary<(string Version, string Name), ServerRoom> _rooms = new();
+    private readonly List<ServerRoom> _roomOrder = [];
+    private readonly Dictionary<int, ServerPeer> _peers = new();
+    private readonly Stopwatch _clock = new();
+    private readonly EventBasedNetListener _listener = new();
+    private NetManager? _manager;
+    private Thread? _thread;
+    private volatile bool _running;
+    private int _roomCounter;
+    private double _nextLobbyRefresh;
+    private double _nextStats;
+    private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, double Time) _lastStats;
+
+    public RoomService(RoomServiceOptions? options = null)
+    {
+        _options = options ?? new RoomServiceOptions();
+        _listener.ConnectionRequestEvent += OnConnectionRequest;
+        _listener.PeerConnectedEvent += _ => { };
+        _listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkErrorEvent += (endPoint, error) => Log.Warning($"Room server socket error {error} from {endPoint}");
+    }
+
+    public ServerStats Stats { get; } = new();
+
+    /// <summary>The port actually bound (differs from the option when it was 0).</summary>
+    public int Port => _manager?.LocalPort ?? 0;
+
+    public bool IsRunning => _running;
+
+    /// <summary>Seconds since the server started: the clock every member's network time follows.</summary>
+    public double Time => _clock.Elapsed.TotalSeconds;
+
+    public void Start()
+    {
+        if (_running) throw new InvalidOperationException("The room server is already running.");
+        if (!IPAddress.TryParse(_options.BindAddress, out var bind))
+            throw new ArgumentException($"Bind address '{_options.BindAddress}' is not an IP address.");
+        _manager = new NetManager(_listener)
+        {
+            DisconnectTimeout = _options.DisconnectTimeoutMs,
+            PacketPoolSize = _options.PacketPoolSize,
+            AutoRecycle = true,
+            ReuseAddress = false,
+        };
+        var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
+        var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
+        _manager.IPv6Enabled = false;
+        if (!_manager.Start(bindV4, bindV6, _options.Port))
+            throw new InvalidOperationException($"The room server could not bind {_options.BindAddress}:{_options.Port}.");
+        _clock.Restart();
+        _running = true;
+        _thread = new Thread(Loop) { IsBackground = true, Name = "Room server" };
+        _thread.Start();
+        Log.Info($"Room server listening on {_options.BindAddress}:{Port}");
+    }
+
+    public void Stop()
+    {
+        if (!_running) return;
+        _running = false;
+        _thread?.Join(TimeSpan.FromSeconds(5));
+        _manager?.Stop(true);
+        _manager = null;
+        _peers.Clear();
+        _rooms.Clear();
+        _roomOrder.Clear();
+        Log.Info("Room server stopped");
+    }
+
+    public void Dispose() => Stop();
+
+    private void Loop()
+    {
+        var tick = 1.0 / Math.Max(1, _options.TickRate);
+        var nextTick = Time + tick;
+        _nextLobbyRefresh = Time + 1;
+        _nextStats = Time + _options.StatsIntervalSeconds;
+        while (_running)
+        {
+            try
+            {
+                _manager!.PollEvents();
+                var now = Time;
+                if (now >= nextTick)
+                {
+                    nextTick = Math.Max(nextTick + tick, now);
+                    if (now >= _nextLobbyRefresh) RefreshLobby(now);
+                    FlushAll();
+                    if (_options.PrintStats && now >= _nextStats) PrintStats(now);
+                }
+            }
+            catch (Exception e)
+            {
+                // One bad event must never take the rooms of everybody else down with it.
+                Log.Exception(e, "Room server loop");
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        ConnectRequest hello;
+        try
+        {
+            hello = ConnectRequest.Read(new WireReader(request.Data.GetRemainingBytesSegment()));
+        }
+        catch (WireFormatException e)
+        {
+            Stats.Dropped();
+            Log.Warning($"Room server refused a connection from {request.RemoteEndPoint}: {e.Message}");
+            request.Reject();
+            return;
+        }
+        if (hello.Protocol != ConnectRequest.CurrentProtocol)
+        {
+            request.Reject(new[] { (byte)DisconnectCause.VersionMismatch });
+            return;
+        }
+        if (_peers.Count >= _options.MaxClients)
+        {
+            request.Reject(new[] { (byte)DisconnectCause.Rejected });
+            return;
+        }
+        var peer = request.Accept();
+        _peers[peer.Id] = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength));
+        Stats.Clients = _peers.Count;
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (!_peers.Remove(peer.Id, out var client)) return;
+        LeaveRoom(client);
+        Stats.Clients = _peers.Count;
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (!_peers.TryGetValue(peer.Id, out var client)) return;
+        var data = reader.GetRemainingBytesSegment();
+        Stats.Received(data.Count);
+        try
+        {
+            // The packet buffer goes back to the pool after this call: messages keep copies of what they need.
+            MessageCodec.ReadPacket(data.ToArray(), message => Handle(client, message));
+        }
+        catch (WireFormatException e)
+        {
+            Stats.Dropped();
+            client.Drops.Report($"Room server (from {client})", e.Message);
+        }
+    }
+
+    private void Handle(ServerPeer client, NetMessage message)
+    {
+        Stats.ReceivedMessage();
+        switch (message)
+        {
+            case TimeRequestMessage m:
+                // Answered at once, outside the tick, so the round trip measures the network and not our batching.
+                client.Peer.Send(MessageCodec.Encode(new TimeReplyMessage { ClientTime = m.ClientTime, ServerTime = Time }),
+                    DeliveryMethod.Unreliable);
+                _manager?.TriggerUpdate();
+                return;
+            case JoinLobbyMessage:
+                client.InLobby = true;
+                client.Outbox.Reliable(RoomList(client.GameVersion));
+                return;
+            case LeaveLobbyMessage:
+                client.InLobby = false;
+                return;
+            case CreateRoomMessage m: CreateRoom(client, m); return;
+            case JoinRoomMessage m: JoinRoom(client, m); return;
+            case JoinRandomRoomMessage m: JoinRandomRoom(client, m); return;
+            case LeaveRoomMessage: LeaveRoom(client); return;
+        }
+        if (client.Room is null)
+        {
+            if (message is not StateMessage) Refuse(client, RoomOperation.LeaveRoom, FailureCode.NotInRoom, $"{message.Kind} outside a room");
+            return;
+        }
+        client.Room.Handle(client, message);
+    }
+
+    private void CreateRoom(ServerPeer client, CreateRoomMessage m)
+    {
+        if (client.Room is not null)
+        {
+            Refuse(client, RoomOperation.CreateRoom, FailureCode.AlreadyInRoom, "already in a room");
+            return;
+        }
+        var name = m.Name is null ? GenerateName(client.GameVersion) : PlainText.Clean(m.Name, WireLimits.MaxNameLength);
+        if (name.Length == 0)
+        {
+            Refuse(client, RoomOperation.CreateRoom, FailureCode.InvalidArgument, "room name is empty");
+            return;
+        }
+        if (_rooms.ContainsKey((client.GameVersion, name)))
+        {
+            Refuse(client, RoomOperation.CreateRoom, FailureCode.RoomNameTaken, $"a room named '{name}' exists");
+            return;
+        }
+        if (_rooms.Count >= _options.MaxRooms)
+        {
+            Refuse(client, RoomOperation.CreateRoom, FailureCode.ServerFull, "the server holds all the rooms it may");
+            return;
+        }
+        var room = new ServerRoom(name, client.GameVersion, m.Options, _options);
+        _rooms.Add((client.GameVersion, name), room);
+        _roomOrder.Add(room);
+        Stats.Rooms = _rooms.Count;
+        if (_options.LogMembership) Log.Info($"Room '{name}' created by {client}");
+        Enter(client, room, m.MemberProperties, created: true);
+    }
+
+    private void JoinRoom(ServerPeer client, JoinRoomMessage m)
+    {
+        if (client.Room is not null)
+        {
+            Refuse(client, RoomOperation.JoinRoom, FailureCode.AlreadyInRoom, "already in a room");
+            return;
+        }
+        // Rooms of other game versions do not exist for this client, not even by name.
+        if (!_rooms.TryGetValue((client.GameVersion, PlainText.Clean(m.Name, WireLimits.MaxNameLength)), out var room))
+        {
+            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomNotFound, $"no room named '{m.Name}'");
+            return;
+        }
+        if (!room.IsOpen)
+        {
+            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomClosed, $"room '{room.Name}' is closed");
+            return;
+        }
+        if (room.IsFull)
+        {
+            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomFull, $"room '{room.Name}' is full");
+            return;
+        }
+        Enter(client, room, m.MemberProperties, created: false);
+    }
+
+    private void JoinRandomRoom(ServerPeer client, JoinRandomRoomMessage m)
+    {
+        if (client.Room is not null)
+        {
+            Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.AlreadyInRoom, "already in a room");
+            return;
+        }
+        // Oldest first, so players fill a room before a new one starts.
+        var room = _roomOrder.Find(r => r.GameVersion == client.GameVersion && r.IsOpen && r.IsVisible && !r.IsFull
+            && (m.ExpectedMaxPlayers == 0 || r.MaxPlayers == m.ExpectedMaxPlayers) && r.MatchesLobbyFilter(m.Expected));
+        if (room is null)
+        {
+            Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.NoMatchingRoom, "no open room matches");
+            return;
+        }
+        Enter(client, room, m.MemberProperties, created: false);
+    }
+
+    private void Enter(ServerPeer client, ServerRoom room, Dictionary<string, object?> properties, bool created)
+    {
+        client.InLobby = false;
+        room.Add(client, properties, created);
+        Stats.Members = _peers.Values.Count(p => p.Room is not null);
+    }
+
+    private void LeaveRoom(ServerPeer client)
+    {
+        var room = client.Room;
+        if (room is null) return;
+        if (!room.Remove(client))
+        {
+            _rooms.Remove((room.GameVersion, room.Name));
+            _roomOrder.Remove(room);
+            Stats.Rooms = _rooms.Count;
+            if (_options.LogMembership) Log.Info($"Room '{room.Name}' closed: no members left");
+        }
+        Stats.Members = _peers.Values.Count(p => p.Room is not null);
+    }
+
+    private string GenerateName(string version)
+    {
+        while (true)
+        {
+            var name = $"room-{++_roomCounter}-{Random.Shared.Next(0x1000, 0xFFFF):x4}";
+            if (!_rooms.ContainsKey((version, name))) return name;
+        }
+    }
+
+    private RoomListMessage RoomList(string version) => new()
+    {
+        Rooms = _roomOrder.Where(r => r.GameVersion == version && r.IsVisible)
+            .Select(r => new RoomInfo(r.Name, r.IsOpen, r.Members.Count, r.MaxPlayers, r.LobbyProperties()))
+            .ToArray(),
+    };
+
+    private void RefreshLobby(double now)
+    {
+        _nextLobbyRefresh = now + 1;
+        var lists = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var client in _peers.Values)
+        {
+            if (!client.InLobby) continue;
+            if (!lists.TryGetValue(client.GameVersion, out var frame))
+                lists[client.GameVersion] = frame = MessageCodec.Encode(RoomList(client.GameVersion));
+            client.Outbox.ReliableFrame(frame);
+        }
+    }
+
+    private void FlushAll()
+    {
+        foreach (var client in _peers.Values)
+        {
+            if (client.Outbox.IsEmpty) continue;
+            client.Outbox.Flush();
+            var (frames, packets, bytes) = client.Outbox.TakeCounts();
+            Stats.Sent(frames, packets, bytes);
+        }
+        // Wake the socket thread now rather than at its next update, so a tick's packets leave together at once.
+        _manager?.TriggerUpdate();
+    }
+
+    private void PrintStats(double now)
+    {
+        var span = Math.Max(0.001, now - _lastStats.Time);
+        var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Rooms {Stats.Rooms}, members {Stats.Members}, clients {Stats.Clients}, " +
+            $"messages/s in {(Stats.MessagesIn - _lastStats.MessagesIn) / span:F0} out {(Stats.MessagesOut - _lastStats.MessagesOut) / span:F0}, " +
+            $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}");
+        Log.Info(line);
+        _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, now);
+        _nextStats = now + _options.StatsIntervalSeconds;
+    }
+
+    private static void Refuse(ServerPeer client, RoomOperation operation, FailureCode code, string text) =>
+        client.Outbox.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
+}

@@ -1,0 +1,49 @@
+using Tarvo.Platform.Core;
+
+namespace Tarvo.Platform.UI;
+
+/// <summary>
+/// Places the active child elements in sibling order each frame before drawing, so reordering the siblings
+/// (a scoreboard sorting its rows) reorders the layout. Children keep their own anchors and pivot.
+/// </summary>
+public abstract class UiLayoutGroup : Component
+{
+    private readonly List<UiRect> _children = [];
+
+    public UiPadding Padding { get; set; }
+
+    public UiAlignment ChildAlignment { get; set; } = UiAlignment.TopLeft;
+
+    /// <summary>Places the children now; the interface system calls this once per frame.</summary>
+    public void Apply()
+    {
+        var rect = GetComponent<UiRect>();
+        if (rect is null) return;
+        CollectChildren();
+        if (_children.Count == 0) return;
+        var targets = Arrange(Padding.Shrink(rect.Rect), _children);
+        for (var i = 0; i < _children.Count; i++) _children[i].PlaceInParent(targets[i]);
+    }
+
+    /// <summary>The rectangles of the children in the group's own space, one per child in order.</summary>
+    protected abstract UiRectangle[] Arrange(UiRectangle content, IReadOnlyList<UiRect> children);
+
+    private void CollectChildren()
+    {
+        _children.Clear();
+        var count = Transform.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (!child.ActiveSelf) continue;
+            var rect = child.GetComponent<UiRect>();
+            if (rect is null || child.GetComponent<UiLayoutIgnore>() is { Enabled: true }) continue;
+            _children.Add(rect);
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        if (GetComponent<UiRect>() is null) SceneObject.AddComponent<UiRect>();
+    }
+}
