@@ -63,8 +63,8 @@ public abstract class ShapeCollider : Component, IBodyPoseSync
         var body = CreateBody(World);
         body.Owner = this;
         body.PoseSync = this;
-        body.IsTrigger = _isTrigger;
-        body.Motion = _motion;
+        body.IsTrigger = IsTrigger;
+        body.Motion = Motion;
         body.Enabled = false;
         Body = body;
         _shapeDirty = true;

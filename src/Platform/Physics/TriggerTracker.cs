@@ -14,7 +14,8 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PhysicsBody> _others = new();
     private readonly List<long> _leaving = new();
-    private readonly Queue<TriggerContact> _pending = new();
+    private readonly Queue<(long Key, TriggerContact Contact)> _pending = new();
+    private readonly HashSet<long> _announced = new();
     private Dictionary<long, (PhysicsBody Trigger, PhysicsBody Other)> _touching = new();
     private Dictionary<long, (PhysicsBody Trigger, PhysicsBody Other)> _next = new();
     private bool _delivering;
@@ -35,12 +36,12 @@ internal sealed class TriggerTracker
         }
         foreach (var (key, pair) in _touching)
         {
-            if (!_next.ContainsKey(key)) _pending.Enqueue(new TriggerContact(TriggerPhase.Exited, pair.Trigger, pair.Other));
+            if (!_next.ContainsKey(key)) _pending.Enqueue((key, new TriggerContact(TriggerPhase.Exited, pair.Trigger, pair.Other)));
         }
         foreach (var (key, pair) in _next)
         {
             var phase = _touching.ContainsKey(key) ? TriggerPhase.Stayed : TriggerPhase.Entered;
-            _pending.Enqueue(new TriggerContact(phase, pair.Trigger, pair.Other));
+            _pending.Enqueue((key, new TriggerContact(phase, pair.Trigger, pair.Other)));
         }
         (_touching, _next) = (_next, _touching);
         Deliver();
@@ -58,7 +59,7 @@ internal sealed class TriggerTracker
         {
             var pair = _touching[key];
             _touching.Remove(key);
-            _pending.Enqueue(new TriggerContact(TriggerPhase.Exited, pair.Trigger, pair.Other));
+            _pending.Enqueue((key, new TriggerContact(TriggerPhase.Exited, pair.Trigger, pair.Other)));
         }
         Deliver();
     }
@@ -68,6 +69,7 @@ internal sealed class TriggerTracker
         _touching.Clear();
         _next.Clear();
         _pending.Clear();
+        _announced.Clear();
     }
 
     private void CollectTouching(PhysicsBody trigger)
@@ -106,8 +108,10 @@ internal sealed class TriggerTracker
         _delivering = true;
         try
         {
-            while (_pending.TryDequeue(out var contact))
+            while (_pending.TryDequeue(out var item))
             {
+                if (!ShouldDeliver(item.Key, item.Contact)) continue;
+                var contact = item.Contact;
                 try
                 {
                     ContactRaised?.Invoke(contact);
@@ -123,6 +127,20 @@ internal sealed class TriggerTracker
             _delivering = false;
         }
     }
+
+    /// <summary>
+    /// A handler may disable or destroy bodies whose contacts are still queued: those are dropped, and an exit is
+    /// told only for a contact whose enter was told, so every listener sees matched pairs.
+    /// </summary>
+    private bool ShouldDeliver(long key, TriggerContact contact)
+    {
+        if (contact.Phase == TriggerPhase.Exited) return _announced.Remove(key);
+        if (!IsLive(contact.Trigger) || !IsLive(contact.Other)) return false;
+        if (contact.Phase == TriggerPhase.Entered) return _announced.Add(key);
+        return _announced.Contains(key);
+    }
+
+    private static bool IsLive(PhysicsBody body) => body.Enabled && !body.IsRemoved;
 
     private static long PairKey(PhysicsBody a, PhysicsBody b) => ((long)a.Id << 32) | (uint)b.Id;
 }

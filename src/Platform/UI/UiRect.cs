@@ -126,27 +126,27 @@ public sealed class UiRect : Component
     public Vector3[] WorldCorners()
     {
         var rect = Rect;
+        var matrix = Transform.LocalToWorldMatrix;
         return
         [
-            Transform.TransformPoint(new Vector3(rect.X, rect.Y, 0)),
-            Transform.TransformPoint(new Vector3(rect.X, rect.YMax, 0)),
-            Transform.TransformPoint(new Vector3(rect.XMax, rect.YMax, 0)),
-            Transform.TransformPoint(new Vector3(rect.XMax, rect.Y, 0)),
+            Vector3.Transform(new Vector3(rect.X, rect.Y, 0), matrix),
+            Vector3.Transform(new Vector3(rect.X, rect.YMax, 0), matrix),
+            Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0), matrix),
+            Vector3.Transform(new Vector3(rect.XMax, rect.Y, 0), matrix),
         ];
     }
 
     /// <summary>The axis-aligned bounds of the rectangle in world space.</summary>
     public UiRectangle WorldBounds()
     {
-        var corners = WorldCorners();
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            min = Vector2.Min(min, corner.XY());
-            max = Vector2.Max(max, corner.XY());
-        }
-        return UiRectangle.FromMinMax(min, max);
+        // Called for every element every frame: no corner array.
+        var rect = Rect;
+        var matrix = Transform.LocalToWorldMatrix;
+        var a = Vector3.Transform(new Vector3(rect.X, rect.Y, 0), matrix).XY();
+        var b = Vector3.Transform(new Vector3(rect.X, rect.YMax, 0), matrix).XY();
+        var c = Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0), matrix).XY();
+        var d = Vector3.Transform(new Vector3(rect.XMax, rect.Y, 0), matrix).XY();
+        return UiRectangle.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     /// <summary>Whether a world-space point (interface space for screen canvases) lies inside, rotation and scale included.</summary>

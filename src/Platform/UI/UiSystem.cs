@@ -23,13 +23,17 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     {
         _engine = engine;
         Drawer = drawer;
-        Input = input;
+        Scripted = new UiScriptedPointer(input);
+        Input = Scripted;
         Router.PressStarted += OnPressStarted;
     }
 
     public IUiDrawer Drawer { get; }
 
     public IUiInputSource Input { get; }
+
+    /// <summary>Taps asked for by code (demos, smoke runs), routed like the player's own.</summary>
+    public UiScriptedPointer Scripted { get; }
 
     public UiPointerRouter Router { get; } = new();
 
@@ -116,8 +120,9 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         if (element is not SceneObject start) return null;
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.SceneObject.Components)
-                if (component is T listener && component.IsActiveAndEnabled) return listener;
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T listener && components[i].IsActiveAndEnabled) return listener;
         }
         return null;
     }
@@ -129,10 +134,18 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         _canvases.Clear();
         foreach (var canvas in _engine.FindAll<UiCanvas>())
             if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.SceneObject.GetComponent<UiRect>() is null) _canvases.Add(canvas);
-        // Stable: canvases of one sort order keep their creation order.
-        var ordered = _canvases.OrderBy(c => c.SortOrder).ToList();
-        _canvases.Clear();
-        _canvases.AddRange(ordered);
+        // Insertion sort keeps canvases of one sort order in creation order, without allocating.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > canvas.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = canvas;
+        }
     }
 
     private void Visit(Transform node, UiCanvas canvas)

@@ -72,11 +72,14 @@ public sealed class UiText : UiGraphic
         var align = Alignment.Normalized();
         // Window space runs downwards: a top alignment (normalized y = 1) starts at the box's top edge.
         var top = box.Y + (box.Height - block.Size.Y * scale) * (1f - align.Y);
-        foreach (var line in block.Lines)
+        // Index loops: this runs for every text every frame, and interface enumerators would allocate.
+        for (var l = 0; l < block.Lines.Count; l++)
         {
+            var line = block.Lines[l];
             var left = box.X + (box.Width - line.Width * scale) * align.X;
-            foreach (var piece in line.Pieces)
+            for (var p = 0; p < line.Pieces.Count; p++)
             {
+                var piece = line.Pieces[p];
                 var pieceColor = piece.Color is { } c ? Color.FromBytes(c.R, c.G, c.B, c.A) * new Color(1, 1, 1, color.A) : color;
                 drawer.DrawText(piece.Text, new Vector2(left + piece.X * scale, top), FontSize * scale, piece.Bold, pieceColor);
             }

@@ -163,6 +163,27 @@ public sealed class RayCastTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ShapeKind.Box, 0.3f)]
+    [InlineData(ShapeKind.Sphere, 0.3f)]
+    [InlineData(ShapeKind.Capsule, 0.3f)]
+    [InlineData(ShapeKind.Sphere, 0.9f)]
+    [InlineData(ShapeKind.Capsule, 0.7f)]
+    public void A_bounce_that_starts_on_the_surface_just_hit_never_meets_that_surface_again(ShapeKind kind, float offset)
+    {
+        var target = AddShape(kind, new Vector3(0f, 0f, 10f));
+        var origin = new Vector3(-2f, -0.5f, 0f);
+        var direction = Vector3.Normalize(new Vector3(offset, 0.2f, 10f) - origin);
+
+        Assert.True(_world.RayCast(origin, direction, out var hit));
+        Assert.Same(target, hit.Body);
+        var hits = new List<RayHit>();
+        _world.RayCastAll(hit.Point, hit.Reflect(direction), hits, 50f);
+
+        Assert.False(_world.RayCast(hit.Point, hit.Reflect(direction), out var again, 50f) && again.Body == target);
+        Assert.DoesNotContain(hits, h => h.Body == target);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.NaN, 0f, 1f)]
     public void A_ray_without_a_usable_direction_hits_nothing(float x, float y, float z)

@@ -84,6 +84,23 @@ public sealed class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void A_visitor_removed_by_a_handler_before_its_enter_was_told_is_never_told_at_all()
+    {
+        var first = Walker(new Vector3(-0.5f, 1f, 0f));
+        var second = Walker(new Vector3(0.5f, 1f, 0f));
+        second.Body.Tag = "second";
+        _world.TriggerContactRaised += c =>
+        {
+            if (c.Phase == TriggerPhase.Entered && c.Other == first.Body) _world.Remove(second.Body);
+        };
+
+        _world.Step(Step);
+        _world.Step(Step);
+
+        Assert.Equal(new[] { "Entered pad player", "Stayed pad player" }, _log);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_other_handlers_still_run_later()
     {
         var calls = 0;

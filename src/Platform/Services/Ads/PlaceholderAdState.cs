@@ -1,0 +1,9 @@
+namespace Tarvo.Platform.Services.Ads;
+
+public enum PlaceholderAdState
+{
+    Showing,
+    Finished,
+    Skipped,
+    Failed,
+}

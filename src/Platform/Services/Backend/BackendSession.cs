@@ -1,0 +1,3 @@
+namespace Tarvo.Platform.Services.Backend;
+
+public sealed record BackendSession(string PlayerId, bool NewlyCreated);
