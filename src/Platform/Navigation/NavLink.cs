@@ -14,6 +14,7 @@ public sealed class NavLink
     private bool bidirectional;
     private int area;
     private bool enabled;
+    private float? cost;
 
     internal NavLink(NavigationMesh mesh, NavLinkSource source, NavigationDataHandle? owner)
     {
@@ -24,6 +25,7 @@ public sealed class NavLink
         bidirectional = source.Bidirectional;
         area = source.Area;
         enabled = source.Enabled;
+        cost = source.Cost;
         Owner = owner;
     }
 
@@ -38,6 +40,9 @@ public sealed class NavLink
     public int Area { get => area; set => Set(ref area, value); }
 
     public bool Enabled { get => enabled; set => Set(ref enabled, value); }
+
+    /// <summary>What crossing counts for in planning; null for the straight distance between the ends.</summary>
+    public float? Cost { get => cost; set => Set(ref cost, value is { } c ? MathF.Max(0, c) : null); }
 
     /// <summary>Both ends lie near the mesh (valid after the next query once something moved).</summary>
     public bool IsConnected => StartPolygon >= 0 && EndPolygon >= 0;

@@ -67,7 +67,7 @@ internal sealed class PathSearch
             if (!link.Enabled || !NavigationMesh.Allows(areaMask, link.Area)) continue;
             if (!link.TryLeaveFrom(current, out var from, out var to, out var target)) continue;
             if (target < 0 || closed[target] == stamp || !NavigationMesh.Allows(areaMask, polygons[target].Area)) continue;
-            var walked = cost[current] + Vector3.Distance(entry[current], from) + Vector3.Distance(from, to);
+            var walked = cost[current] + Vector3.Distance(entry[current], from) + (link.Cost ?? Vector3.Distance(from, to));
             Relax(target, walked, current, link, to, goal);
         }
     }

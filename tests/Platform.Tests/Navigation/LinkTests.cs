@@ -95,6 +95,18 @@ public sealed class LinkTests
         Assert.Equal(NavPathStatus.Complete, mesh.FindPath(West, East, AreaMask.All).Status);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(100f, false)]
+    public void A_link_is_taken_when_crossing_it_counts_for_less_than_the_walk(float cost, bool taken)
+    {
+        var mesh = NavFixtures.Build(
+            NavSolid.Box(new Vector3(-10, -0.5f, 0), new Vector3(20, 1, 10)), NavSolid.Box(new Vector3(10, -0.5f, 0), new Vector3(20, 1, 10)));
+        var link = mesh.AddLink(new NavLinkSource("pad", new Vector3(-18, 0, 0), new Vector3(18, 0, 0), Cost: cost));
+
+        Assert.Equal(taken, mesh.FindPath(new Vector3(-19, 0, 2), new Vector3(19, 0, 2), AreaMask.All).UsesLink(link));
+    }
+
     [Fact]
     public void A_link_ending_far_from_the_mesh_is_not_connected()
     {

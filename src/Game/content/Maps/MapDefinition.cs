@@ -1,0 +1,25 @@
+namespace TARVO.Maps;
+
+/// <summary>A map as read from its file: everything a scene of it is built from.</summary>
+public sealed record MapDefinition
+{
+    public required string Name { get; init; }
+
+    /// <summary>The file it was read from, for messages.</summary>
+    public string File { get; init; } = "";
+
+    public required IReadOnlyList<GlobalData.Gamemode> Modes { get; init; }
+
+    public required int PlayerLimit { get; init; }
+
+    /// <summary>Length of a round in seconds.</summary>
+    public float RoundTime { get; init; } = 420f;
+
+    public IReadOnlyDictionary<string, MapMaterial> Materials { get; init; } = new Dictionary<string, MapMaterial>();
+
+    public IReadOnlyList<MapBlock> Blocks { get; init; } = [];
+
+    public IReadOnlyList<MapMarker> Markers { get; init; } = [];
+
+    public MapNavigation Navigation { get; init; } = new();
+}
