@@ -47,5 +47,6 @@ public abstract class EngineFixture : IDisposable
         EventManager.Reset();
         GlobalData.Reset();
         QuTime.Reset();
+        QuGames.UIMover.UIMover.masterInstanceCreated = false;
     }
 }

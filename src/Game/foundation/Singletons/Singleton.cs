@@ -29,6 +29,9 @@ public abstract class Singleton<T> : Component
         }
     }
 
+    /// <summary>Whether this copy is the one that claimed the instance, even while it is being destroyed.</summary>
+    protected bool IsClaimedInstance => ReferenceEquals(_instance, this);
+
     /// <summary>Runs once on the copy that claims the instance, right after it is stored.</summary>
     protected virtual void AwakeActivity()
     {
