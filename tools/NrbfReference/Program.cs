@@ -57,10 +57,10 @@ static ActiveQuestData QuestSet()
     return set;
 }
 
-static ActiveQuestDataWithProperties QuestSetWithProperties()
+static Tarvo.Game.OtherBuild.ActiveQuestData QuestSetWithProperties()
 {
-    var set = new ActiveQuestDataWithProperties { expirationTime = new DateTime(2026, 12, 27, 10, 30, 0, DateTimeKind.Local) };
-    set.activQuests.Add(QuestDifficulty.EASY, new QuestWithProperties
+    var set = new Tarvo.Game.OtherBuild.ActiveQuestData { expirationTime = new DateTime(2026, 12, 27, 10, 30, 0, DateTimeKind.Local) };
+    set.activQuests.Add(QuestDifficulty.EASY, new Tarvo.Game.OtherBuild.Quest
     {
         status = QuestStatus.ACTIVE, type = QuestTypes.PLAY_MATCH, difficulty = QuestDifficulty.EASY,
         weapon = GlobalData.WeaponsNames.NONE, gamemode = GlobalData.Gamemode.NONE,

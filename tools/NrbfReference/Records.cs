@@ -41,36 +41,10 @@ namespace Tarvo.Game.Progression
         public string? name;
     }
 
-    /// <summary>The same record as another build wrote it, with two counts as auto-properties.</summary>
-    [Serializable]
-    public sealed class QuestWithProperties
-    {
-        public QuestStatus status;
-        public QuestTypes type;
-        public QuestDifficulty difficulty;
-        public GlobalData.Powerups powerup;
-        public GlobalData.WeaponsNames weapon;
-        public GlobalData.Gamemode gamemode;
-        public int targetQuantity;
-        public int currentQuantity { get; set; }
-        public int skipPrice;
-        public int reward { get; set; }
-        public string? name;
-    }
-
     [Serializable]
     public sealed class ActiveQuestData
     {
         public Dictionary<QuestDifficulty, Quest> activQuests = new();
-        public DateTime expirationTime;
-        public bool questSkipped;
-        public int counter;
-    }
-
-    [Serializable]
-    public sealed class ActiveQuestDataWithProperties
-    {
-        public Dictionary<QuestDifficulty, QuestWithProperties> activQuests = new();
         public DateTime expirationTime;
         public bool questSkipped;
         public int counter;
@@ -130,5 +104,37 @@ namespace Tarvo.Game.Progression
         public bool[] heads = Array.Empty<bool>();
         public bool[] bodies = Array.Empty<bool>();
         public PlayerStatData? playerStatData;
+    }
+}
+
+namespace Tarvo.Game.OtherBuild
+{
+    using Tarvo.Game.Foundation;
+    using Tarvo.Game.Progression;
+
+    /// <summary>The same record as another build wrote it, with two counts as auto-properties.</summary>
+    [Serializable]
+    public sealed class Quest
+    {
+        public QuestStatus status;
+        public QuestTypes type;
+        public QuestDifficulty difficulty;
+        public GlobalData.Powerups powerup;
+        public GlobalData.WeaponsNames weapon;
+        public GlobalData.Gamemode gamemode;
+        public int targetQuantity;
+        public int currentQuantity { get; set; }
+        public int skipPrice;
+        public int reward { get; set; }
+        public string? name;
+    }
+
+    [Serializable]
+    public sealed class ActiveQuestData
+    {
+        public Dictionary<QuestDifficulty, Quest> activQuests = new();
+        public DateTime expirationTime;
+        public bool questSkipped;
+        public int counter;
     }
 }

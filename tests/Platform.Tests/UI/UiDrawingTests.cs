@@ -63,7 +63,7 @@ public sealed class UiDrawingTests : UiFixture
     public void A_filled_image_draws_only_its_left_share()
     {
         Ui.Canvas("Canvas").Children(
-            Ui.Image("Bar", Color.White, new UiSprite("bar")).Anchor(UiAlignment.TopLeft).Size(200, 10)
+            Ui.Image("Bar", Color.White, new UiSprite(new Tarvo.Platform.Rendering.Texture("bar", 8, 8))).Anchor(UiAlignment.TopLeft).Size(200, 10)
                 .With<UiImage>(i => i.FillAmount = 0.25f));
 
         Frame();

@@ -93,7 +93,7 @@ public sealed class RecordingDrawer : IUiDrawer
     public void DrawRectOutline(UiRectangle rect, float thickness, Color color) => Calls.Add($"outline {rect.X},{rect.Y}");
 
     public void DrawSprite(UiSprite sprite, UiRectangle rect, UiRectangle uv, Color color) =>
-        Calls.Add($"sprite {sprite.Texture} {rect.X},{rect.Y},{rect.Width},{rect.Height} uv {uv.Width}");
+        Calls.Add($"sprite {sprite.Texture.Name} {rect.X},{rect.Y},{rect.Width},{rect.Height} uv {uv.Width}");
 
     public void DrawText(string text, Vector2 position, float fontSize, bool bold, Color color)
     {
