@@ -178,4 +178,18 @@ public sealed class UIMoverTests : UIMoverFixture
         var lines = Logged.Where(m => m.Level == LogLevel.Info).Select(m => m.Text).ToList();
         Assert.Equal(["Initialize False", "ApplyRect False", "Show HIDDEN", "ApplyRect False"], lines);
     }
+
+    [Fact]
+    public void A_hide_can_be_asked_for_by_name_after_a_delay()
+    {
+        UIMover mover = null!;
+        BuildScene("menu", () => mover = AddMover("prize", m => m.showOnStart = true));
+        Frame(Dt);
+        RunUntilRest(mover);
+        mover.Invoke(nameof(UIMover.Hide), 0.1f);
+        Frame(Dt);
+        Assert.Equal(States.SHOWN, mover.State);
+        Frames(2);
+        Assert.Equal(States.HIDDEN, mover.State);
+    }
 }
