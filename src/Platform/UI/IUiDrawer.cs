@@ -21,9 +21,4 @@ public interface IUiDrawer
 
     /// <summary>The size one line of text takes when drawn.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold);
-
-    /// <summary>Limits drawing to a rectangle until <see cref="PopClip"/>.</summary>
-    void PushClip(UiRectangle rect);
-
-    void PopClip();
 }

@@ -26,12 +26,4 @@ public sealed class UiNullDrawer : IUiDrawer
     }
 
     public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * Advance, fontSize);
-
-    public void PushClip(UiRectangle rect)
-    {
-    }
-
-    public void PopClip()
-    {
-    }
 }

@@ -19,7 +19,8 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<UiCanvas> _canvases = [];
 
-    public UiSystem(Engine engine, IUiDrawer drawer, IUiInputSource input)
+    /// <param name="drawer">What the render phase draws with; null when another layer calls <see cref="Draw"/> itself.</param>
+    public UiSystem(Engine engine, IUiDrawer? drawer, IUiInputSource input)
     {
         _engine = engine;
         Drawer = drawer;
@@ -28,7 +29,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         Router.PressStarted += OnPressStarted;
     }
 
-    public IUiDrawer Drawer { get; }
+    public IUiDrawer? Drawer { get; }
 
     public IUiInputSource Input { get; }
 
@@ -45,7 +46,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     public Vector2 ScreenSize { get; private set; }
 
     /// <summary>Adds the interface to an engine.</summary>
-    public static UiSystem Install(Engine engine, IUiDrawer drawer, IUiInputSource input) =>
+    public static UiSystem Install(Engine engine, IUiDrawer? drawer, IUiInputSource input) =>
         engine.AddSystem(new UiSystem(engine, drawer, input));
 
     public void OnPhase(EnginePhase phase)
@@ -59,8 +60,8 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
                     RouteInput();
                     break;
                 case EnginePhase.Render:
-                    Layout();
-                    Draw();
+                    if (Drawer is not null) Draw(Drawer);
+                    else Layout();
                     break;
             }
         }
@@ -203,8 +204,11 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         SetFocus(null);
     }
 
-    private void Draw()
+    /// <summary>Lays out and draws every canvas, then the debug panel.</summary>
+    public void Draw(IUiDrawer drawer)
     {
+        // Components may have moved elements since the frame started.
+        Layout();
         UiCanvas? current = null;
         foreach (var item in _drawList)
         {
@@ -213,10 +217,10 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
             if (!graphic.Exists() || !graphic.IsActiveAndEnabled) continue;
             try
             {
-                graphic.Draw(Drawer, new UiDrawContext(ScreenRectOf(graphic.Rect), current.ScaleFactor));
+                graphic.Draw(drawer, new UiDrawContext(ScreenRectOf(graphic.Rect), current.ScaleFactor));
                 if (FocusedField.Exists() && ReferenceEquals(FocusedField.TextComponent, graphic))
                 {
-                    FocusedField.DrawCaret(Drawer, new UiDrawContext(ScreenRectOf(graphic.Rect), current.ScaleFactor),
+                    FocusedField.DrawCaret(drawer, new UiDrawContext(ScreenRectOf(graphic.Rect), current.ScaleFactor),
                         (float)_engine.Time.UnscaledTime);
                 }
             }
@@ -225,7 +229,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
                 Log.Exception(e, $"Drawing '{graphic.SceneObject.Name}' failed");
             }
         }
-        Debug.Draw(Drawer);
+        Debug.Draw(drawer);
     }
 
     private readonly record struct DrawItem(UiGraphic Graphic, UiCanvas Canvas);

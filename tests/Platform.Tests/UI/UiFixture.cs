@@ -102,8 +102,4 @@ public sealed class RecordingDrawer : IUiDrawer
     }
 
     public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * 0.5f, fontSize);
-
-    public void PushClip(UiRectangle rect) => Calls.Add("clip");
-
-    public void PopClip() => Calls.Add("unclip");
 }

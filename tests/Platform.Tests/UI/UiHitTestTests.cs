@@ -122,6 +122,21 @@ public sealed class UiHitTestTests : UiFixture
         Assert.Equal(["bar"], _clicks);
     }
 
+    [Fact]
+    public void On_a_scaled_canvas_the_pointer_hits_where_the_element_is_drawn()
+    {
+        // Authored for 800 x 600, shown at twice that: the 100 x 40 button at (100, 100) from the top-left is drawn
+        // at (200, 200) and 200 x 80 pixels.
+        Ui.Canvas("Canvas", referenceResolution: new(800, 600)).Children(
+            Ui.Button("Scaled", "S", () => _clicks.Add("scaled")).Anchor(UiAlignment.TopLeft).At(100, -100).Size(100, 40));
+        Input.ScreenSize = new(1600, 1200);
+
+        Tap(150, 150);
+        Tap(390, 270);
+
+        Assert.Equal(["scaled"], _clicks);
+    }
+
     private sealed class RefuseAll : Component, IUiHitFilter
     {
         public bool AcceptsHit(Vector2 point) => false;
