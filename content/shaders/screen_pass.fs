@@ -3,7 +3,6 @@
 // Full-screen passes chosen by _Pass. 0: composite with a coloured vignette and a share of a blurred copy.
 // 1: plain copy. 2: four-tap box blur, for making the blurred copy at a reduced size.
 in vec2 fragTexCoord;
-in vec4 fragColor;
 
 uniform sampler2D _MainTex;
 uniform sampler2D _bluredTex;

@@ -1,4 +1,5 @@
 using Tarvo.Desktop.Demos;
+using Tarvo.Platform.Audio;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Storage;
@@ -10,9 +11,11 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopOptions options;
+        WindowSettings windowSettings;
         try
         {
             options = DesktopOptions.Parse(args);
+            windowSettings = WindowSettings.From(options);
         }
         catch (FormatException e)
         {
@@ -48,11 +51,20 @@ public static class Program
             demo.Build(engine, options);
         }
 
-        if (!options.Headless) Log.Info("No window yet: running headless.");
-        HeadlessHost.Run(engine, options);
+        var status = 0;
+        if (options.Headless)
+        {
+            // No device is opened without a window, but events still resolve and log through the bank.
+            AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), new SilentAudioBackend());
+            HeadlessHost.Run(engine, options);
+        }
+        else
+        {
+            status = WindowHost.Run(engine, options, windowSettings);
+        }
         engine.Shutdown();
         Log.Info($"Stopped after {engine.Time.FrameCount} frames.");
         Log.CloseFile();
-        return 0;
+        return status;
     }
 }

@@ -27,6 +27,9 @@ public sealed class AudioBank
 
     public static AudioBank Empty => new();
 
+    /// <summary>The shipped bank, content/audio/events.json next to the executable.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "audio", "events.json");
+
     public static AudioBank Load(string path)
     {
         if (!File.Exists(path))

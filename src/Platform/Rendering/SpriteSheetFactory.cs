@@ -18,9 +18,12 @@ public static class SpriteSheetFactory
             var radius = 0.15f + 0.35f * MathF.Sqrt(t);
             var d = p.Length() / radius;
             if (d > 1) return Vector4.Zero;
-            var heat = (1 - d) * (1 - t);
-            var color = Vector4.Lerp(new Vector4(0.6f, 0.1f, 0.05f, 1), new Vector4(1, 0.95f, 0.6f, 1), Math.Clamp(heat * 2, 0, 1));
-            color.W = Math.Clamp((1 - d * d) * (1.2f - t), 0, 1);
+            var heat = Math.Clamp((1 - d) * (1.4f - t) * 1.5f, 0, 1);
+            var ember = new Vector4(0.55f, 0.08f, 0.02f, 1);
+            var flame = new Vector4(1f, 0.45f, 0.05f, 1);
+            var core = new Vector4(1f, 0.95f, 0.7f, 1);
+            var color = heat < 0.5f ? Vector4.Lerp(ember, flame, heat * 2) : Vector4.Lerp(flame, core, heat * 2 - 1);
+            color.W = Math.Clamp((1 - d * d * d) * (1.3f - t) * 1.5f, 0, 1);
             return color;
         });
 

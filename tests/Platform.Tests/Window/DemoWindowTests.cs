@@ -1,0 +1,66 @@
+namespace Tarvo.Platform.Tests.Window;
+
+/// <summary>
+/// The default demo scene in the real window: a camera at (0, 7, −14) looking along +Z over a green floor, a red
+/// box at +X and a blue one at −X in front of it, and a text banner in the top-left corner.
+/// </summary>
+public sealed class DemoWindowTests
+{
+    private static readonly Lazy<WindowRun.Result> Demo = new(() => WindowRun.Run(20, new[] { "--demo-scene", "default" }));
+
+    private static PngImage Shot()
+    {
+        var result = Demo.Value;
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.True(result.Screenshot is not null, "no screenshot was written:\n" + result.Output);
+        return result.Screenshot!;
+    }
+
+    [WindowFact]
+    public void The_screenshot_has_the_window_size_and_is_not_blank()
+    {
+        var shot = Shot();
+
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var colours = new HashSet<int>();
+        for (var y = 0; y < shot.Height; y += 8)
+        {
+            for (var x = 0; x < shot.Width; x += 8)
+            {
+                var (r, g, b, _) = shot[x, y];
+                colours.Add((r >> 4) << 8 | (g >> 4) << 4 | b >> 4);
+            }
+        }
+        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours");
+    }
+
+    [WindowFact]
+    public void Plus_x_is_on_the_right_the_floor_is_below_and_the_box_is_lit_from_the_front()
+    {
+        var shot = Shot();
+
+        var floor = shot.Average(560, 640, 160, 60);
+        var right = shot.Average(860, 420, 120, 110);
+        var left = shot.Average(290, 420, 130, 110);
+        var shadedSide = shot.Average(818, 420, 16, 100);
+
+        Assert.True(floor.G > floor.R + 40 && floor.G > floor.B + 40, $"floor {floor}");
+        Assert.True(right.R > 150 && right.G < 80 && right.B < 80, $"the +X box should be red on the right: {right}");
+        Assert.True(left.B > 150 && left.R < 80, $"the −X box should be blue on the left: {left}");
+        Assert.True(right.R > shadedSide.R + 40, $"the sun lights the front face ({right.R}) more than the side ({shadedSide.R})");
+    }
+
+    [WindowFact]
+    public void The_text_banner_shows_light_glyphs_on_a_dark_strip()
+    {
+        var shot = Shot();
+
+        var dark = shot.Count(20, 14, 540, 80, p => p.R < 50 && p.G < 50 && p.B < 60);
+        var light = shot.Count(20, 14, 540, 40, p => p.R > 200 && p.G > 200 && p.B > 200);
+        var golden = shot.Count(20, 54, 540, 40, p => p.R > 180 && p.G > 140 && p.B < 120);
+
+        Assert.True(dark > 20000, $"{dark} dark pixels");
+        Assert.True(light > 800, $"{light} white text pixels (English line)");
+        Assert.True(golden > 500, $"{golden} golden text pixels (Russian line)");
+    }
+}

@@ -1,0 +1,15 @@
+namespace Tarvo.Platform.Tests.Window;
+
+/// <summary>
+/// A test that opens the real game window under a virtual display. Skipped where no virtual display server is
+/// installed, unless TARVO_WINDOW_TESTS=required (CI), where a missing one is a failure instead.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowRun.Required || WindowRun.VirtualDisplayAvailable) return;
+        Skip = "No virtual display (xvfb-run) on this machine; set TARVO_WINDOW_TESTS=required to make this a failure.";
+    }
+}

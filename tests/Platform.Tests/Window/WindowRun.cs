@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tarvo.Platform.Tests.Window;
+
+/// <summary>
+/// Runs the built game executable in a window on a private virtual display for a number of frames and returns the
+/// screenshot of its last frame. Each run gets its own display (xvfb-run -a) and data folder, so runs can overlap.
+/// Other test projects can reuse it by linking this folder's three files.
+/// </summary>
+public static class WindowRun
+{
+    public const string RequiredVariable = "TARVO_WINDOW_TESTS";
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public static bool Required =>
+        string.Equals(Environment.GetEnvironmentVariable(RequiredVariable), "required", StringComparison.OrdinalIgnoreCase);
+
+    public static bool VirtualDisplayAvailable => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>The result of one run: the screenshot (null when none was written), exit code and output.</summary>
+    public sealed record Result(PngImage? Screenshot, int ExitCode, string Output);
+
+    /// <summary>
+    /// Runs "TarvoArena --frames N --screenshot PATH [arguments]" and waits for it. Fails the test (with the
+    /// program's output) when there is no display server, no built executable, or the run times out.
+    /// </summary>
+    public static Result Run(int frames, IEnumerable<string> arguments, int width = 1280, int height = 720)
+    {
+        var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed.");
+        var game = GameAssembly();
+        var folder = Directory.CreateTempSubdirectory("tarvo-window-");
+        try
+        {
+            var shot = Path.Combine(folder.FullName, "shots", "last.png");
+            var start = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var arg in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", game, "--frames",
+                         frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
+                         "--data-dir", Path.Combine(folder.FullName, "data"), "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                         "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            foreach (var arg in arguments) start.ArgumentList.Add(arg);
+
+            var output = new StringBuilder();
+            using var process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!process.WaitForExit(Timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not finish {frames} frames in {Timeout.TotalSeconds} s:\n{output}");
+            }
+            process.WaitForExit();
+            var image = File.Exists(shot) ? PngImage.Load(shot) : null;
+            return new Result(image, process.ExitCode, output.ToString());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The game's main assembly built in the same configuration as these tests.</summary>
+    public static string GameAssembly()
+    {
+        var root = RepositoryRoot();
+        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}") ? "Debug" : "Release";
+        var path = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "TarvoArena.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"Build the solution first: {path} is missing.");
+        return path;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "TarvoArena.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("TarvoArena.slnx not found above the test folder.");
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
