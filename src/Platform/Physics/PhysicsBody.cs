@@ -64,7 +64,7 @@ public sealed class PhysicsBody
         get => _motion;
         set
         {
-            if (!IsRemoved) World.OnMotionChanged(_motion, value);
+            if (!IsRemoved) World.OnMotionChanged(this, _motion, value);
             _motion = value;
             ApplyMotionType();
         }

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0f)) return false;
+        SyncKinematic();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         _rayPre ??= proxy => proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody body } && Accepts(body);
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0f)) return 0;
+        SyncKinematic();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         var jOrigin = origin.ToJitter();
@@ -69,6 +71,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius > 0f) || !float.IsFinite(radius)) return 0;
+        SyncKinematic();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         _querySphere.Radius = radius;

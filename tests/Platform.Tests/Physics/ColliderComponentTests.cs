@@ -115,6 +115,26 @@ public sealed class ColliderComponentTests : EngineFixture
         Assert.False(World.RayCast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: PhysicsLayers.All, triggers: TriggerHits.Ignore));
     }
 
+    [Theory]
+    [InlineData(BodyMotion.Kinematic, true)]
+    [InlineData(BodyMotion.Static, false)]
+    public void Kinematic_colliders_are_where_their_transform_is_at_the_moment_of_a_query(BodyMotion motion, bool seenAtOnce)
+    {
+        var remote = new SceneObject("remote");
+        remote.Transform.Position = new Vector3(0f, 0f, 5f);
+        var box = remote.AddComponent<BoxShapeCollider>();
+        box.Motion = motion;
+        Frame();
+
+        remote.Transform.Position = new Vector3(0f, 0f, 8f);
+        Assert.True(World.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(seenAtOnce ? 7.5f : 4.5f, hit.Distance, 1e-3f);
+
+        World.SyncTransforms();
+        Assert.True(World.RayCast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(7.5f, hit.Distance, 1e-3f);
+    }
+
     [Fact]
     public void Inactive_disabled_and_destroyed_colliders_are_out_of_the_world()
     {
