@@ -10,6 +10,7 @@ Directory.CreateDirectory(folder);
 Write("save-empty.bin", ReferenceShapes.EmptySave());
 Write("save-full.bin", ReferenceShapes.FullSave());
 Write("save-int-lists.bin", ReferenceShapes.SaveWithIntLists());
+Write("null-runs.bin", ReferenceShapes.NullRuns());
 Write("achievements.bin", ReferenceShapes.AchievementsBuffer());
 Write("achievements-empty.bin", ReferenceShapes.EmptyAchievementsBuffer());
 Write("achievements-cleared.bin", ReferenceShapes.ClearedAchievementsBuffer());

@@ -23,11 +23,23 @@ public sealed class NavigationMesh
 
     public NavigationMesh(NavigationSettings? settings = null, AreaTable? areas = null)
     {
-        Settings = settings ?? NavigationSettings.Default;
+        this.settings = settings ?? NavigationSettings.Default;
         Areas = areas ?? AreaTable.Shared;
     }
 
-    public NavigationSettings Settings { get; }
+    private NavigationSettings settings;
+
+    /// <summary>Joining rules of the mesh (steps, link reach); a change rebuilds the graph on the next query.</summary>
+    public NavigationSettings Settings
+    {
+        get => settings;
+        set
+        {
+            if (settings == value) return;
+            settings = value;
+            Changed(graph: true);
+        }
+    }
 
     public AreaTable Areas { get; }
 

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0f)) return false;
+        SyncKinematic();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         _rayPre ??= proxy => proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody body } && Accepts(body);
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!TryNormalize(direction, out var unit) || !(maxDistance >= 0f)) return 0;
+        SyncKinematic();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         var jOrigin = origin.ToJitter();
@@ -59,7 +61,7 @@ public sealed partial class PhysicsWorld
             if (normal.LengthSquared() <= 0f || lambda > maxDistance) continue;
             results.Add(new RayHit(origin + unit * lambda, Vector3.Normalize(normal.ToNumerics()), lambda, body));
         }
-        results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Body.Id.CompareTo(b.Body.Id));
+        BodyOrder.SortByDistance(results);
         return results.Count;
     }
 
@@ -69,6 +71,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius > 0f) || !float.IsFinite(radius)) return 0;
+        SyncKinematic();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         _querySphere.Radius = radius;
@@ -85,7 +88,7 @@ public sealed partial class PhysicsWorld
             if (!NarrowPhase.Overlap(_querySphere, shape, identity, orientation, position, bodyPosition)) continue;
             results.Add(body);
         }
-        results.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        BodyOrder.SortById(results);
         return results.Count;
     }
 

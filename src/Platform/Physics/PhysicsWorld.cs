@@ -13,6 +13,7 @@ namespace Tarvo.Platform.Physics;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _kinematic = new();
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private readonly TriggerTracker _triggers;
@@ -69,6 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _triggers.EndContactsOf(body);
         body.MarkRemoved();
         if (body.Motion == BodyMotion.Dynamic) _dynamicCount--;
+        if (body.Motion == BodyMotion.Kinematic) _kinematic.Remove(body);
         _bodies.Remove(body);
         _world?.Remove(body.Rigid);
         // The backend holds over a megabyte of unmanaged buffers and engines never dispose their systems, so an
@@ -96,15 +98,27 @@ public sealed partial class PhysicsWorld : IDisposable
         _triggers.Clear();
         foreach (var body in _bodies) body.MarkRemoved();
         _bodies.Clear();
+        _kinematic.Clear();
         ReleaseBackend();
+    }
+
+    /// <summary>
+    /// Kinematic bodies (remote players, platforms) are moved by scripts at any point of a frame and shots must see
+    /// them where they are now; there are few, so every query brings them up to date first.
+    /// </summary>
+    private void SyncKinematic()
+    {
+        for (var i = 0; i < _kinematic.Count; i++) _kinematic[i].PoseSync?.PushToBody();
     }
 
     internal void OnBodyLeft(PhysicsBody body) => _triggers.EndContactsOf(body);
 
-    internal void OnMotionChanged(BodyMotion before, BodyMotion after)
+    internal void OnMotionChanged(PhysicsBody body, BodyMotion before, BodyMotion after)
     {
         if (before == BodyMotion.Dynamic) _dynamicCount--;
         if (after == BodyMotion.Dynamic) _dynamicCount++;
+        if (before == BodyMotion.Kinematic) _kinematic.Remove(body);
+        if (after == BodyMotion.Kinematic) _kinematic.Add(body);
     }
 
     private PhysicsBody Add(RigidBodyShape shape, ShapeKind kind, BodyMotion motion)

@@ -1,7 +1,7 @@
 namespace Tarvo.Platform.Serialization;
 
 /// <summary>The declared type of a class member or of a dictionary's key or value.</summary>
-public sealed record NrbfFieldType
+public sealed class NrbfFieldType
 {
     private NrbfFieldType(NrbfFieldKind kind, NrbfPrimitive primitive, NrbfClassType? classType)
     {
@@ -39,7 +39,11 @@ public sealed record NrbfFieldType
     public static NrbfFieldType Of(NrbfClassType type) => new(NrbfFieldKind.Class, default, type);
 
     /// <summary>The assembly-qualified name used inside generic type names.</summary>
-    public string QualifiedName => Kind switch
+    public string QualifiedName => _qualifiedName ??= QualifyName();
+
+    private string? _qualifiedName;
+
+    private string QualifyName() => Kind switch
     {
         NrbfFieldKind.Primitive => SystemTypeNames.Qualify("System." + Primitive),
         NrbfFieldKind.String => SystemTypeNames.Qualify("System.String"),

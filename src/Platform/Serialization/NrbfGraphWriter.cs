@@ -353,6 +353,7 @@ internal sealed class NrbfGraphWriter : IDisposable
 
     private static bool SameLayout(IReadOnlyList<NrbfMember> known, IReadOnlyList<NrbfMember> members)
     {
+        if (ReferenceEquals(known, members)) return true;
         if (known.Count != members.Count) return false;
         for (var i = 0; i < known.Count; i++)
         {

@@ -10,6 +10,7 @@ public sealed class NrbfWriterReferenceTests
         ["save-empty.bin"] = () => ReferenceShapes.EmptySave(),
         ["save-full.bin"] = () => ReferenceShapes.FullSave(),
         ["save-int-lists.bin"] = () => ReferenceShapes.SaveWithIntLists(),
+        ["null-runs.bin"] = () => ReferenceShapes.NullRuns(),
         ["achievements.bin"] = () => ReferenceShapes.AchievementsBuffer(),
         ["achievements-empty.bin"] = () => ReferenceShapes.EmptyAchievementsBuffer(),
         // A map's modification counter cannot be read from outside and nothing reads it back, so a map that

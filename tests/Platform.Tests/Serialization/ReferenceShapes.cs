@@ -57,6 +57,20 @@ public static class ReferenceShapes
         return save;
     }
 
+    /// <summary>Runs of 1, 2, 255, 256 and 300 nulls between values, and a trailing run.</summary>
+    public static object?[] NullRuns()
+    {
+        var runs = new[] { 1, 2, 255, 256, 300 };
+        var array = new List<object?>();
+        foreach (var run in runs)
+        {
+            array.AddRange(new object?[run]);
+            array.Add(run);
+        }
+        array.AddRange(new object?[3]);
+        return array.ToArray();
+    }
+
     public static object[] Item(string id, int price, bool isOpen)
     {
         var record = new object[15];

@@ -13,6 +13,8 @@ internal static class MarkerRules
         var check = new Checker(marker, entry);
         if (marker.Has(MarkerKinds.LinkToProperty)) check.MarkerRef(MarkerKinds.LinkToProperty, null, markers);
         check.Number(MarkerKinds.LinkCostProperty, required: false, min: 0);
+        if (marker.Has("tag")) check.Text("tag");
+        check.Number("layer", required: false, min: 0, max: 31, whole: true);
         switch (marker.Kind)
         {
             case MarkerKinds.SpawnPoint:
@@ -54,7 +56,7 @@ internal static class MarkerRules
             if (marker.Size is null) throw entry.Fail("a volume needs a size", "size");
         }
 
-        public void Number(string key, bool required, float min, bool whole = false)
+        public void Number(string key, bool required, float min, float max = float.MaxValue, bool whole = false)
         {
             if (!marker.Properties.TryGetValue(key, out var value))
             {
@@ -63,7 +65,9 @@ internal static class MarkerRules
             }
             if (value.ValueKind != JsonValueKind.Number) throw entry.Fail("must be a number", Key(key));
             if (whole && !value.TryGetInt32(out _)) throw entry.Fail("must be a whole number", Key(key));
-            if (value.GetDouble() < min) throw entry.Fail($"must be at least {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}", Key(key));
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (value.GetDouble() < min) throw entry.Fail($"must be at least {min.ToString(inv)}", Key(key));
+            if (value.GetDouble() > max) throw entry.Fail($"must be at most {max.ToString(inv)}", Key(key));
         }
 
         public void Text(string key)

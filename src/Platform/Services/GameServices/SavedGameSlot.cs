@@ -6,6 +6,14 @@ namespace Tarvo.Platform.Services.GameServices;
 /// </summary>
 public sealed class SavedGameSlot
 {
+    /// <summary>
+    /// A slot made outside a service (by a test double, say); no local service accepts it as one of its own.
+    /// </summary>
+    public SavedGameSlot(string name, long version, TimeSpan playedTime, byte[] data)
+        : this(new object(), name, version, playedTime, null, data ?? [], SavedGameConflictRule.LongestPlayedTime, isOpen: true)
+    {
+    }
+
     internal SavedGameSlot(object owner, string name, long version, TimeSpan playedTime, DateTimeOffset? lastModified,
         byte[] data, SavedGameConflictRule rule, bool isOpen)
     {

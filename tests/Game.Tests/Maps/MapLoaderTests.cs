@@ -1,0 +1,93 @@
+using System.Numerics;
+using Tarvo.Game.Tests.Foundation;
+using Tarvo.Platform.Navigation;
+using Tarvo.Platform.Physics;
+using TARVO.Maps;
+
+namespace Tarvo.Game.Tests.Maps;
+
+public sealed class MapLoaderTests : EngineFixture
+{
+    public override void Dispose()
+    {
+        base.Dispose();
+        AreaTable.ResetShared();
+    }
+
+    private MapInstance LoadArena()
+    {
+        MapLoader.Register(Engine, "arena", MapLoader.MapPath("arena.json"));
+        Engine.Scenes.Load("arena");
+        Frame();
+        return MapInstance.Find(Engine) ?? throw new Xunit.Sdk.XunitException("no map was built");
+    }
+
+    [Fact]
+    public void The_arena_scene_holds_an_object_per_marker_indexed_by_kind()
+    {
+        var map = LoadArena();
+
+        var spawns = map.MarkerObjects(MarkerKinds.SpawnPoint).ToList();
+        Assert.Equal(8, spawns.Count);
+        Assert.Equal(new Vector3(-17, 0, -17), spawns[0].Transform.Position);
+        Assert.Equal("spawn-1", spawns[0].GetComponent<PlacedMarker>()!.Marker!.Name);
+        var pit = map.MarkerObject("pit")!;
+        Assert.Equal("DestroyTrigger", pit.Tag);
+        Assert.True(pit.GetComponent<BoxShapeCollider>()!.IsTrigger);
+        Assert.Null(map.MarkerObject("spawn-1")!.GetComponent<BoxShapeCollider>());
+    }
+
+    [Theory]
+    [InlineData(0f, -12f, 1.5f)]   // a crate
+    [InlineData(5f, -5f, 1.5f)]    // half-way up the east ramp
+    [InlineData(14f, 0f, 3f)]      // the east deck
+    [InlineData(-8f, 8f, 0f)]      // the ground
+    public void Colliders_stand_where_the_blocks_are(float x, float z, float top)
+    {
+        LoadArena();
+        var world = PhysicsWorld.Of(Engine);
+        world.SyncTransforms();
+
+        Assert.True(world.RayCast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit));
+
+        Assert.Equal(top, hit.Point.Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_walker_crosses_the_built_arena_from_a_corner_up_to_the_far_deck()
+    {
+        LoadArena();
+        var walker = new Tarvo.Platform.Core.SceneObject("bot");
+        walker.Transform.Position = new Vector3(-17, 0, -17);
+        var agent = walker.AddComponent<NavAgent>();
+        agent.Speed = 8;
+        var goal = new Vector3(17, 3, 4);
+
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(Engine.RunUntil(() => !agent.PathPending && agent.HasPath && agent.RemainingDistance < 0.01f, 60 * 20));
+
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(goal, walker.Transform.Position);
+    }
+
+    [Fact]
+    public void A_scene_of_a_malformed_map_logs_one_line_and_builds_nothing()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "name": "Broken", "modes": ["DEATHMATCH"], "playerLimit": 99 }""");
+        try
+        {
+            MapLoader.Register(Engine, "broken", file);
+            Engine.Scenes.Load("broken");
+            Frame();
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+
+        Assert.Null(MapInstance.Find(Engine));
+        var line = Assert.Single(Logged, l => l.Text.StartsWith("Map not loaded"));
+        Assert.Contains("playerLimit", line.Text);
+    }
+}
