@@ -127,11 +127,13 @@ public sealed class PhysicsHarness : IHarness
     private static void Measure(TextWriter output, string what, int count, Func<int> run)
     {
         run();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         var result = run();
         watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var each = watch.Elapsed.TotalMilliseconds * 1000.0 / count;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what,-50} {count,7} in {watch.Elapsed.TotalMilliseconds,8:F1} ms = {each,7:F2} us each (result {result})"));
+            $"  {what,-50} {count,7} in {watch.Elapsed.TotalMilliseconds,8:F1} ms = {each,7:F2} us each, {allocated / (double)count,6:F1} B each (result {result})"));
     }
 }

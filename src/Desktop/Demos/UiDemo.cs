@@ -21,8 +21,7 @@ public sealed class UiDemo : IDemoScene
 
     public void Build(Engine engine, DesktopOptions options)
     {
-        var system = engine.GetSystem<UiSystem>()
-            ?? UiSystem.Install(engine, new UiNullDrawer(), new UiNoInput(new Vector2(1280, 720)));
+        var system = UiSystem.InstallDefault(engine);
         var canvas = BuildScreen(out var status);
         if (options.Value("--ui-click") is { } click) ScheduleClick(canvas.Object, system, click);
         canvas.Add<DebugOverlay>();
@@ -66,22 +65,22 @@ public sealed class UiDemo : IDemoScene
                     .Anchor(UiAlignment.TopLeft).At(40, -470).Size(240, 40),
                 Ui.Text("Greeting", "HELLO, <b>PLAYER</b>", 20).Anchor(UiAlignment.TopLeft).At(40, -520).Size(240, 26)
                     .Keep(out greeting),
-                Ui.Panel("FeedBack", new Color(0, 0, 0, 0.35f)).Anchor(UiAlignment.TopLeft).At(320, -90).Size(460, 250).Children(
+                Ui.Grid("Grid", new Vector2(240, 76), new Vector2(20, 11), columns: 3)
+                    .Anchor(UiAlignment.TopLeft).At(320, -90).Size(760, 250)
+                    .Children(Enumerable.Range(0, 9).Select(Cell).ToArray()),
+                Ui.Panel("FeedBack", new Color(0, 0, 0, 0.35f)).Anchor(UiAlignment.TopLeft).At(320, -370).Size(760, 210).Children(
                     Ui.VerticalList("Feed", spacing: 6).Stretch(12).Children(
                         FeedLine("Line1", "<b>ANN</b><COLOR=RED>  KILL  </COLOR><b>BOB</b>  <COLOR=YELLOW>USING  PLASMA  SHOTGUN</COLOR>"),
                         FeedLine("Line2", "<B>" + RichText.Escape("<color=red>EVE") + "</B>  <COLOR=GREEN>CONNECTED.</COLOR>"),
                         FeedLine("Line3", "<b>BOB</b><color=red>  KILL  HIMSELF</color>  <color=yellow>USING  ROCKET  LAUNCHER</color>"),
                         FeedLine("Line4", "<b>CARL</b>  <color=#FF4040>DISCONNECTED.</color>"),
-                        FeedLine("Line5", "<i>unknown tags stay as written</i>"))),
-                Ui.Grid("Grid", new Vector2(140, 90), new Vector2(10, 10), columns: 3)
-                    .Anchor(UiAlignment.TopRight).At(-40, -90).Size(440, 290)
-                    .Children(Enumerable.Range(0, 9).Select(Cell).ToArray())));
+                        FeedLine("Line5", "<i>unknown tags stay as written</i>")))));
         status = statusText;
         return canvas;
     }
 
     private static UiNode FeedLine(string name, string markup) =>
-        Ui.Text(name, markup, 18).Size(436, 24).With<UiText>(t => t.Wrap = false);
+        Ui.Text(name, markup, 20).Size(736, 28).With<UiText>(t => t.Wrap = false);
 
     private static UiNode Cell(int index)
     {

@@ -135,6 +135,18 @@ public sealed class PhysicsBody
     /// <summary>Total height of a capsule, both caps included.</summary>
     public float Height => Shape is CapsuleShape capsule ? capsule.Length + 2f * capsule.Radius : 0f;
 
+    /// <summary>The exact world-axis box around the shape at its current pose.</summary>
+    public ColliderBounds Bounds
+    {
+        get
+        {
+            var orientation = _rigid.Orientation;
+            var position = _rigid.Position;
+            Shape.CalculateBoundingBox(orientation, position, out var box);
+            return new ColliderBounds(box.Min.ToNumerics(), box.Max.ToNumerics());
+        }
+    }
+
     internal RigidBodyShape Shape { get; }
 
     internal RigidBody Rigid => _rigid;

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             if (normal.LengthSquared() <= 0f || lambda > maxDistance) continue;
             results.Add(new RayHit(origin + unit * lambda, Vector3.Normalize(normal.ToNumerics()), lambda, body));
         }
-        results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Body.Id.CompareTo(b.Body.Id));
+        BodyOrder.SortByDistance(results);
         return results.Count;
     }
 
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
             if (!NarrowPhase.Overlap(_querySphere, shape, identity, orientation, position, bodyPosition)) continue;
             results.Add(body);
         }
-        results.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        BodyOrder.SortById(results);
         return results.Count;
     }
 

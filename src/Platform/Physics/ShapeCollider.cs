@@ -54,6 +54,17 @@ public abstract class ShapeCollider : Component, IBodyPoseSync
     /// <summary>Where the shape's centre is in the world now.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(_center);
 
+    /// <summary>The world-axis box around the collider where its transform is now.</summary>
+    public ColliderBounds Bounds
+    {
+        get
+        {
+            if (Body is not { IsRemoved: false } body) return new ColliderBounds(WorldCenter, WorldCenter);
+            Push(force: false);
+            return body.Bounds;
+        }
+    }
+
     /// <summary>Whether the collider is in the world: enabled, on an active object, not destroyed.</summary>
     public bool IsInWorld => Body is { Enabled: true, IsRemoved: false };
 

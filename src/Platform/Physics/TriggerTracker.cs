@@ -85,7 +85,7 @@ internal sealed class TriggerTracker
             if (!_world.Overlaps(trigger, other)) continue;
             _others.Add(other);
         }
-        _others.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        BodyOrder.SortById(_others);
         foreach (var other in _others)
         {
             // Two triggers meet once, listed under the older one.

@@ -29,6 +29,7 @@ public sealed class ServiceHub : IEngineSystem, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentException.ThrowIfNullOrEmpty(contentFolder);
         Settings = settings ?? new ServicesSettings();
+        Settings.RegisterSecrets();
         _clock = clock;
         _http = new HttpGetClient(dispatcher, Settings.Http);
         Http = _http;
@@ -75,7 +76,13 @@ public sealed class ServiceHub : IEngineSystem, IDisposable
         if (VideoAds is LocalVideoAds ads) ads.Tick(_clock.UnscaledDeltaTime);
     }
 
-    public void Dispose() => _http.Dispose();
+    /// <summary>Lets file work already queued (a commit started at quit) finish, within a bound, then closes the HTTP pool.</summary>
+    public void Dispose()
+    {
+        if (GameServices is LocalGameServices local && !local.Idle.Wait(TimeSpan.FromSeconds(2)))
+            Log.Warning("Game services: file work still running at shutdown");
+        _http.Dispose();
+    }
 
     private ITitleDataSource TitleDataSource(MainLoopDispatcher dispatcher, string dataFolder, string contentFolder)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Rendering;
+using Tarvo.Platform.Window;
 
 namespace Tarvo.Platform.UI;
 
@@ -18,6 +20,10 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     private readonly List<DrawItem> _drawList = [];
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<UiCanvas> _canvases = [];
+    private bool _attachToRenderer;
+    private RenderSystem? _renderer;
+    private IScreenPainter? _painter;
+    private ScreenPainterUiDrawer? _painterDrawer;
 
     /// <param name="drawer">What the render phase draws with; null when another layer calls <see cref="Draw"/> itself.</param>
     public UiSystem(Engine engine, IUiDrawer? drawer, IUiInputSource input)
@@ -45,6 +51,20 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
 
     public Vector2 ScreenSize { get; private set; }
 
+    /// <summary>
+    /// The interface as the game runs it: the platform's mouse, fingers and keys, the window's size and typing, and
+    /// drawing over the finished picture through the rendering layer when it is there (nothing is drawn without it).
+    /// Returns the system already installed, if any.
+    /// </summary>
+    public static UiSystem InstallDefault(Engine engine)
+    {
+        if (engine.GetSystem<UiSystem>() is { } existing) return existing;
+        var input = new PlatformUiInput(() => new Vector2(Screen.Width, Screen.Height), RaylibTypedText.Read);
+        var system = Install(engine, drawer: null, input);
+        system._attachToRenderer = true;
+        return system;
+    }
+
     /// <summary>Adds the interface to an engine.</summary>
     public static UiSystem Install(Engine engine, IUiDrawer? drawer, IUiInputSource input) =>
         engine.AddSystem(new UiSystem(engine, drawer, input));
@@ -56,6 +76,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
             switch (phase)
             {
                 case EnginePhase.FrameStart:
+                    AttachToRenderer();
                     Layout();
                     RouteInput();
                     break;
@@ -69,6 +90,32 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         {
             Log.Exception(e, "Interface frame failed");
         }
+    }
+
+    /// <summary>Detaches from the renderer; the engine's systems are not told when they are removed.</summary>
+    public void Detach()
+    {
+        if (_renderer is not null) _renderer.Overlay -= DrawOverlay;
+        _renderer = null;
+        _attachToRenderer = false;
+    }
+
+    // The window adds its renderer after the game may have installed the interface, so look for it each frame.
+    private void AttachToRenderer()
+    {
+        if (!_attachToRenderer || _renderer is not null) return;
+        _renderer = _engine.GetSystem<RenderSystem>();
+        if (_renderer is not null) _renderer.Overlay += DrawOverlay;
+    }
+
+    private void DrawOverlay(IScreenPainter painter)
+    {
+        if (!ReferenceEquals(_painter, painter))
+        {
+            _painter = painter;
+            _painterDrawer = new ScreenPainterUiDrawer(painter);
+        }
+        Draw(_painterDrawer!);
     }
 
     public void SetFocus(UiInputField? field)

@@ -14,6 +14,10 @@ public sealed class TestMarket : Singleton<TestMarket>
 {
 }
 
+public sealed class TestRoomsPanel : SingletonNetworkBehaviour<TestRoomsPanel>
+{
+}
+
 public sealed class SingletonTests : EngineFixture
 {
     public SingletonTests() => TestSaveManager.Awakened.Clear();
@@ -86,5 +90,22 @@ public sealed class SingletonTests : EngineFixture
         LoadScene("menu", () => Place("manager"));
         SceneObject.DestroyNow(TestSaveManager.instance!.SceneObject);
         Assert.Null(TestSaveManager.instance);
+    }
+
+    [Fact]
+    public void A_networked_singleton_turns_away_a_second_copy_and_can_be_kept()
+    {
+        TestRoomsPanel first = null!, second = null!;
+        LoadScene("menu", () =>
+        {
+            first = new SceneObject("panel").AddComponent<TestRoomsPanel>();
+            first.dontDestroyOnLoad = true;
+            second = new SceneObject("panel again").AddComponent<TestRoomsPanel>();
+        });
+        Assert.False(second.SceneObject.IsAlive);
+        Assert.Same(first, TestRoomsPanel.instance);
+
+        LoadScene("map", () => { });
+        Assert.Same(first, TestRoomsPanel.instance);
     }
 }

@@ -81,6 +81,56 @@ public sealed class CharacterMotorTests : IDisposable
         Assert.InRange(Bottom(motor), 0f, 0.05f);
     }
 
+    [Fact]
+    public void A_staircase_of_steps_below_the_offset_is_climbed_to_the_top()
+    {
+        Floor();
+        for (var i = 1; i <= 5; i++)
+        {
+            var tread = _world.CreateBox(new Vector3(6f, 0.25f * i, 10f));
+            tread.Position = new Vector3(0f, 0.125f * i, 2f + 0.6f * i + 5f);
+        }
+        var motor = Settled(new Vector3(0f, 1.1f, 0f));
+
+        for (var i = 0; i < 120; i++) motor.Move(new Vector3(0f, 0f, 0.1f) + Fall, Step);
+
+        Assert.InRange(Bottom(motor), 1.25f - 1e-3f, 1.25f + 0.05f);
+        Assert.True(motor.Grounded);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(60f)]
+    public void Walking_into_a_corner_stops_there_without_entering_either_wall(float cornerDegrees)
+    {
+        Floor();
+        var half = cornerDegrees * MathF.PI / 360f;
+        var normals = new[] { new Vector3(MathF.Cos(half), 0f, -MathF.Sin(half)), new Vector3(-MathF.Cos(half), 0f, -MathF.Sin(half)) };
+        var corner = new Vector3(0f, 0f, 5f);
+        foreach (var normal in normals)
+        {
+            var wall = _world.CreateBox(new Vector3(10f, 4f, 1f));
+            // Each wall's face runs from the corner outward, its normal pointing back into the corner's opening.
+            wall.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -normal, Vector3.UnitY));
+            var along = Vector3.Cross(Vector3.UnitY, normal);
+            along *= MathF.Sign(Vector3.Dot(along, Vector3.UnitZ)) * -1f;
+            wall.Position = corner + new Vector3(0f, 2f, 0f) + along * 5f - normal * 0.5f;
+        }
+        var motor = Settled(new Vector3(0f, 1.1f, 0f));
+
+        for (var i = 0; i < 80; i++)
+        {
+            motor.Move(new Vector3(0.01f, 0f, 0.15f) + Fall, Step);
+            foreach (var normal in normals)
+            {
+                Assert.True(Vector3.Dot(new Vector3(motor.Position.X, 0f, motor.Position.Z) - corner, normal) >= Radius - 2e-3f, $"step {i}: {motor.Position}");
+            }
+        }
+        var rest = motor.Position;
+        motor.Move(new Vector3(0.01f, 0f, 0.15f) + Fall, Step);
+        Assert.Equal(rest, motor.Position, new VectorComparer(0.02f));
+    }
+
     [Theory]
     [InlineData(30f, true)]
     [InlineData(60f, false)]

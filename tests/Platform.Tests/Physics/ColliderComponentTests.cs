@@ -72,6 +72,25 @@ public sealed class ColliderComponentTests : EngineFixture
     }
 
     [Fact]
+    public void Bounds_cover_the_turned_and_scaled_shape_where_its_transform_is_now()
+    {
+        var room = new SceneObject("room");
+        var box = room.AddComponent<BoxShapeCollider>();
+        box.Size = new Vector3(2f, 1f, 2f);
+        room.Transform.LocalScale = new Vector3(1f, 4f, 1f);
+        room.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        room.Transform.Position = new Vector3(10f, 0f, 0f);
+
+        var bounds = box.Bounds;
+
+        var half = new Vector3(MathF.Sqrt(2f), 2f, MathF.Sqrt(2f));
+        Assert.Equal(new Vector3(10f, 0f, 0f) - half, bounds.Min, new VectorComparer(1e-3f));
+        Assert.Equal(new Vector3(10f, 0f, 0f) + half, bounds.Max, new VectorComparer(1e-3f));
+        Assert.True(bounds.Contains(new Vector3(11f, 1.5f, -1f)));
+        Assert.Equal(new Vector3(10f + MathF.Sqrt(2f), 2f, 0f), bounds.ClosestPoint(new Vector3(20f, 5f, 0f)), new VectorComparer(1e-3f));
+    }
+
+    [Fact]
     public void Overlap_sphere_lists_each_collider_once_even_when_one_object_has_several()
     {
         var target = new SceneObject("target");

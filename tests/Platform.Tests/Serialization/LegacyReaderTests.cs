@@ -36,6 +36,47 @@ public sealed class LegacyReaderTests
         Assert.Contains("expected PlayerStatData", LegacyStatisticsReader.Read(ReferenceBytes.Load("legacy-saving-data.bin")).Error);
     }
 
+    [Fact]
+    public void Reads_statistics_from_another_build_and_takes_null_maps_as_empty()
+    {
+        var shapes = new LegacyShapes();
+
+        var result = LegacyStatisticsReader.Read(shapes.Write(shapes.Values()));
+
+        Assert.True(result.Succeeded, result.Error);
+        var rail = Assert.Single(result.Value!.Weapons);
+        Assert.Equal((4, 4, true), (rail.Key, rail.Weapon, rail.LastBulletHitted));
+        Assert.Equal(new[] { (0, 90), (1, 40) }, rail.Events.Select(e => (e.Key, e.Value)));
+        Assert.Equal(new[] { (1, 3), (0, 5) }, result.Value.Flags.Select(e => (e.Key, e.Value)));
+        Assert.Empty(result.Value.Modes);
+        Assert.Empty(result.Value.Pickups);
+        Assert.Empty(result.Value.Grenades);
+    }
+
+    public static TheoryData<string> Violations => new(Breakers.Keys);
+
+    private static readonly Dictionary<string, (Func<LegacyShapes, object?[]> Values, string Error)> Breakers = new()
+    {
+        ["weapon beyond the last"] = (s => s.Values(weapon: 10), "is 10, outside 0 to 9"),
+        ["a counter as a float"] = (s => s.Values(shots: 90f), "expected Int32"),
+        ["a flag key beyond COUNT"] = (s => s.Values(flagKey: 5), "is 5, outside 0 to 4"),
+        ["money as a bool"] = (s => { var v = s.Values(); v[1] = true; return v; }, "money spent"),
+        ["a map that is an array"] = (s => { var v = s.Values(); v[6] = new object[] { 1, 2 }; return v; }, "flag counts"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Violations))]
+    public void Statistics_that_break_their_schema_are_rejected(string violation)
+    {
+        var shapes = new LegacyShapes();
+        var (values, error) = Breakers[violation];
+
+        var result = LegacyStatisticsReader.Read(shapes.Write(values(shapes), loosely: true));
+
+        Assert.False(result.Succeeded);
+        Assert.Contains(error, result.Error);
+    }
+
     private static void AssertReferenceStatistics(LegacyStatistics stats)
     {
         Assert.Equal((4, 300, 1200), (stats.KillsStreak, stats.MoneySpent, stats.MoneyReceived));

@@ -25,7 +25,7 @@ public abstract class Singleton<T> : Component
         set
         {
             _dontDestroyOnLoad = value;
-            if (value && ReferenceEquals(_instance, this) && !IsDestroyed) SceneObject.KeepAcrossLoads(SceneObject);
+            SingletonRule.KeepWhenAsked((T)this, _instance, value);
         }
     }
 
@@ -39,13 +39,8 @@ public abstract class Singleton<T> : Component
 
     protected sealed override void OnCreated()
     {
-        if (instance is not null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.DestroyNow(SceneObject);
-            return;
-        }
-        _instance = (T)this;
+        if (!SingletonRule.Claim((T)this, ref _instance)) return;
         AwakeActivity();
-        if (_dontDestroyOnLoad && !IsDestroyed) SceneObject.KeepAcrossLoads(SceneObject);
+        SingletonRule.KeepWhenAsked((T)this, _instance, _dontDestroyOnLoad);
     }
 }

@@ -1,4 +1,5 @@
 using Tarvo.Platform.Core;
+using TARVO.Utils;
 
 namespace QuGames.Utils;
 
@@ -25,12 +26,7 @@ public sealed class QuUnscaledTimeCounter : Component
 
     protected override void OnCreated()
     {
-        if (instance is not null)
-        {
-            SceneObject.DestroyNow(SceneObject);
-            return;
-        }
-        _instance = this;
+        if (!SingletonRule.Claim(this, ref _instance)) return;
         SceneObject.KeepAcrossLoads(SceneObject);
         startupTime = lastFrameTime = Now();
     }

@@ -1,0 +1,90 @@
+using Tarvo.Platform.Core;
+using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Networking;
+using Tarvo.Platform.Networking.Server;
+
+namespace Tarvo.Game.Tests.Foundation;
+
+/// <summary>
+/// A real room server on 127.0.0.1 (a free port) and members with an engine each, stepped from the test thread.
+/// The engine made last is the current one, which is where the static helpers look.
+/// </summary>
+public abstract class RoomFixture : IDisposable
+{
+    protected const string Version = "foundation-test";
+
+    private readonly RoomService _server;
+    private readonly List<Member> _members = [];
+
+    protected RoomFixture()
+    {
+        Log.ConsoleEnabled = false;
+        Log.MessageLogged += OnLog;
+        _server = new RoomService(new RoomServiceOptions
+        {
+            Port = 0, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 2000,
+        });
+        _server.Start();
+    }
+
+    protected List<string> Warnings { get; } = [];
+
+    protected sealed class Member(Engine engine, NetworkSystem network)
+    {
+        public Engine Engine { get; } = engine;
+
+        public NetworkSystem Network { get; } = network;
+
+        public RoomClient Client => Network.Client;
+    }
+
+    /// <summary>A member in the room "arena"; the first one creates it and is its master.</summary>
+    protected Member Join(Action<Engine>? register = null)
+    {
+        var engine = new Engine();
+        var client = new RoomClient(engine.Dispatcher);
+        client.Settings.SendRate = 100;
+        client.Settings.SerializationRate = 100;
+        var member = new Member(engine, NetworkSystem.Attach(engine, client));
+        register?.Invoke(engine);
+        _members.Add(member);
+
+        client.Connect(ServerEndpoint.Loopback(_server.Port), Version);
+        Until(() => client.IsConnected);
+        if (_members.Count == 1) client.CreateRoom("arena");
+        else client.JoinRoom("arena");
+        Until(() => client.InRoom);
+        return member;
+    }
+
+    /// <summary>Steps every member until the condition holds; fails after a bounded wait.</summary>
+    protected void Until(Func<bool> condition, double timeoutSeconds = 5)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("Timed out stepping frames");
+            foreach (var member in _members) member.Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var member in _members)
+        {
+            member.Network.Dispose();
+            member.Engine.Dispose();
+        }
+        _server.Dispose();
+        Log.Reset();
+        Log.ConsoleEnabled = true;
+        GC.SuppressFinalize(this);
+    }
+
+    private void OnLog(LogMessage message)
+    {
+        if (message.Level != LogLevel.Warning) return;
+        lock (Warnings) Warnings.Add(message.Text);
+    }
+}
