@@ -27,7 +27,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     private const int MaterialSlots = 12;
     private static readonly int[] FontSizes = { 16, 24, 32, 48, 72 };
 
-    private readonly List<IDisposable> _owned = new();
+    // Every device copy with the way to unhook it from its source, so a later device never uses a freed copy.
+    private readonly List<(IDisposable Resource, Action Detach)> _owned = new();
     private readonly DeviceUniforms _uniforms;
     private RlMaterial _drawMaterial;
     private bool _inView;
@@ -137,7 +138,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     public void Dispose()
     {
-        foreach (var item in _owned) item.Dispose();
+        foreach (var (resource, detach) in _owned)
+        {
+            resource.Dispose();
+            detach();
+        }
         _owned.Clear();
     }
 
@@ -153,9 +158,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     private static Texture2D WhiteTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private T Own<T>(T resource) where T : IDisposable
+    private T Own<T>(T resource, Action detach) where T : IDisposable
     {
-        _owned.Add(resource);
+        _owned.Add((resource, detach));
         return resource;
     }
 
@@ -184,7 +189,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         Raylib.SetTextureFilter(native, texture.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear);
         Raylib.SetTextureWrap(native, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        texture.DeviceHandle = Own(new TextureHandle(native, texture.Version));
+        texture.DeviceHandle = Own(new TextureHandle(native, texture.Version), () => texture.DeviceHandle = null);
         return native;
     }
 
@@ -193,7 +198,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     {
         if (stale is null) return;
         stale.Dispose();
-        _owned.Remove(stale);
+        _owned.RemoveAll(o => ReferenceEquals(o.Resource, stale));
     }
 
     private RenderTexture2D Target(RenderTarget target)
@@ -206,7 +211,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         var filter = target.Descriptor.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear;
         Raylib.SetTextureFilter(native.Texture, filter);
         Raylib.SetTextureWrap(native.Texture, TextureWrap.Clamp);
-        var created = Own(new TargetHandle(native, target.Version));
+        var created = Own(new TargetHandle(native, target.Version), () =>
+        {
+            target.DeviceHandle = null;
+            target.ColorTexture.DeviceHandle = null;
+        });
         target.DeviceHandle = created;
         target.ColorTexture.DeviceHandle = created;
         return native;
@@ -220,7 +229,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         {
             Log.Error($"Shader '{shader.Name}' did not compile; drawing it with the default shader.");
         }
-        var created = Own(new ProgramHandle(native) { MainTexture = Raylib.GetShaderLocation(native, Material.MainTextureProperty) });
+        var created = Own(new ProgramHandle(native) { MainTexture = Raylib.GetShaderLocation(native, Material.MainTextureProperty) },
+            () => shader.DeviceHandle = null);
         shader.DeviceHandle = created;
         return created;
     }
@@ -251,7 +261,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         for (var i = 0; i < data.Indices.Count; i++) native.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref native, false);
-        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version));
+        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version), () => mesh.DeviceHandle = null);
         return native;
     }
 
@@ -259,9 +269,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     {
         if (font.DeviceHandle is not FontHandle handle)
         {
-            handle = new FontHandle(font);
+            handle = Own(new FontHandle(font), () => font.DeviceHandle = null);
             font.DeviceHandle = handle;
-            _owned.Add(handle);
         }
         var bucket = FontSizes.FirstOrDefault(s => s >= size * 0.9f);
         if (bucket == 0) bucket = FontSizes[^1];
