@@ -26,7 +26,7 @@ public sealed class RoomService : IDisposable
     private int _roomCounter;
     private double _nextLobbyRefresh;
     private double _nextStats;
-    private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, double Time) _lastStats;
+    private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, long PacketsIn, long PacketsOut, double Time) _lastStats;
 
     public RoomService(RoomServiceOptions? options = null)
     {
@@ -327,6 +327,7 @@ public sealed class RoomService : IDisposable
 
     private void FlushAll()
     {
+        foreach (var room in _roomOrder) room.FlushStates();
         foreach (var client in _peers.Values)
         {
             if (client.Outbox.IsEmpty) continue;
@@ -344,9 +345,10 @@ public sealed class RoomService : IDisposable
         var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Rooms {Stats.Rooms}, members {Stats.Members}, clients {Stats.Clients}, " +
             $"messages/s in {(Stats.MessagesIn - _lastStats.MessagesIn) / span:F0} out {(Stats.MessagesOut - _lastStats.MessagesOut) / span:F0}, " +
-            $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}");
+            $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}, " +
+            $"packets/s in {(Stats.PacketsIn - _lastStats.PacketsIn) / span:F0} out {(Stats.PacketsOut - _lastStats.PacketsOut) / span:F0}");
         Log.Info(line);
-        _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, now);
+        _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, Stats.PacketsIn, Stats.PacketsOut, now);
         _nextStats = now + _options.StatsIntervalSeconds;
     }
 

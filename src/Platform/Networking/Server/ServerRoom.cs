@@ -10,10 +10,16 @@ namespace Tarvo.Platform.Networking.Server;
 /// </summary>
 internal sealed class ServerRoom
 {
+    // Leaves room for the transport's headers inside a typical datagram.
+    private const int MaxStateFrameBytes = 1000;
+
     private readonly RoomServiceOptions _options;
     private readonly List<ServerPeer> _members = [];
     private readonly OrderedDictionary<int, InstantiateMessage> _objects = new();
     private readonly List<RemoteCallMessage> _buffered = [];
+    private readonly List<(int Sender, byte[] Encoded)> _tickStates = [];
+    private readonly WireWriter _frame = new(1024);
+    private readonly WireWriter _body = new(1024);
     private int _nextActor = 1;
     private int _nextViewId;
 
@@ -264,18 +270,64 @@ internal sealed class ServerRoom
 
     private void State(ServerPeer sender, StateMessage m)
     {
-        var accepted = new List<StateEntry>(m.Entries.Count);
+        var refused = false;
         foreach (var entry in m.Entries)
         {
-            if (!MayStream(sender, entry.ViewId)) continue;
-            accepted.Add(entry with { Sender = sender.Actor });
+            if (!MayStream(sender, entry.ViewId))
+            {
+                refused = true;
+                continue;
+            }
+            var encoded = new WireWriter(entry.Data.Length + 8);
+            encoded.WriteVarInt(sender.Actor);
+            encoded.WriteVarInt(entry.ViewId);
+            encoded.WriteBlob(entry.Data);
+            _tickStates.Add((sender.Actor, encoded.ToArray()));
         }
-        if (accepted.Count != m.Entries.Count)
-            Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "stream of a view you do not own was dropped");
-        if (accepted.Count == 0) return;
-        var frame = MessageCodec.Encode(new StateMessage { Entries = accepted });
+        if (refused) Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "stream of a view you do not own was dropped");
+    }
+
+    /// <summary>
+    /// Sends this tick's streams: each member gets one state message holding every other member's entries
+    /// (split only when it would not fit a datagram), instead of one message per sender.
+    /// </summary>
+    public void FlushStates()
+    {
+        if (_tickStates.Count == 0) return;
         foreach (var member in _members)
-            if (member != sender) member.Outbox.UnreliableFrame(frame);
+        {
+            var start = 0;
+            while (start < _tickStates.Count)
+            {
+                var count = 0;
+                var bytes = 0;
+                var end = start;
+                for (; end < _tickStates.Count; end++)
+                {
+                    var (sender, encoded) = _tickStates[end];
+                    if (sender == member.Actor) continue;
+                    if (count > 0 && bytes + encoded.Length > MaxStateFrameBytes) break;
+                    count++;
+                    bytes += encoded.Length;
+                }
+                if (count > 0) member.Outbox.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
+                start = end;
+            }
+        }
+        _tickStates.Clear();
+    }
+
+    private byte[] StateFrame(int exclude, int start, int end, int count, int bytes)
+    {
+        _frame.Clear();
+        _body.Clear();
+        _body.WriteVarUInt((uint)count);
+        for (var i = start; i < end; i++)
+            if (_tickStates[i].Sender != exclude) _body.WriteRaw(_tickStates[i].Encoded);
+        _frame.WriteByte((byte)MessageKind.State);
+        _frame.WriteVarUInt((uint)_body.Length);
+        _frame.WriteRaw(_body.Span);
+        return _frame.ToArray();
     }
 
     private bool MayStream(ServerPeer sender, int viewId)
