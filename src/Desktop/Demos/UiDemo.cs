@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.Rendering;
 using Tarvo.Platform.UI;
 
 namespace Tarvo.Desktop.Demos;
@@ -43,6 +44,11 @@ public sealed class UiDemo : IDemoScene
             Ui.Panel("Panel").Anchor(UiAlignment.Center).Size(1120, 620).Children(
                 Ui.Text("Title", "<b>TARVO ARENA</b>  <color=#FFCC33>INTERFACE</color>", 36, UiAlignment.Center)
                     .Anchor(UiAlignment.Top).At(0, -16).Size(1000, 48),
+                // A sprite: the left half of a white and orange checker texture.
+                Ui.Image("Badge", Color.White, new UiSprite(
+                        TextureFactory.Checker(new Vector4(1, 1, 1, 1), new Vector4(1, 0.5f, 0, 1), 64, 4, "demo-badge"),
+                        new UiRectangle(0, 0, 32, 64)))
+                    .Anchor(UiAlignment.TopRight).At(-16, -12).Size(28, 56),
                 Ui.VerticalList("Buttons", spacing: 14).Anchor(UiAlignment.TopLeft).At(40, -90).Size(240, 200).Children(
                     Ui.Button("Play", "PLAY", () =>
                     {
