@@ -268,6 +268,7 @@ public sealed partial class RoomClient : IDisposable
         _clock.Reset();
         RequestTime(_clock.LocalNow);
         Queue(t => t.OnConnected());
+        if (Settings.AutomaticLobbyJoin) JoinLobby();
     }
 
     private void OnTransportDisconnected(NetPeer peer, DisconnectInfo info)
