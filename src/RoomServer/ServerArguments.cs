@@ -7,7 +7,7 @@ namespace Tarvo.RoomServer;
 public static class ServerArguments
 {
     public const string Usage =
-        "Usage: Tarvo.RoomServer [--port N] [--bind ADDRESS] [--max-rooms N] [--tick-rate N] [--stats] [--quiet]";
+        "Usage: Tarvo.RoomServer [--port N] [--bind ADDRESS] [--max-rooms N] [--tick-rate N] [--stats] [--stats-interval SECONDS] [--quiet]";
 
     public static bool TryParse(IReadOnlyList<string> args, out RoomServiceOptions options, out string error)
     {
@@ -20,7 +20,7 @@ public static class ServerArguments
             {
                 case "--stats": options.PrintStats = true; continue;
                 case "--quiet": options.LogMembership = false; continue;
-                case "--port" or "--bind" or "--max-rooms" or "--tick-rate":
+                case "--port" or "--bind" or "--max-rooms" or "--tick-rate" or "--stats-interval":
                     if (i + 1 >= args.Count)
                     {
                         error = $"{flag} needs a value";
@@ -54,6 +54,7 @@ public static class ServerArguments
             case "--port" when number <= 65535: options.Port = number; return true;
             case "--max-rooms" when number > 0: options.MaxRooms = number; return true;
             case "--tick-rate" when number is > 0 and <= 1000: options.TickRate = number; return true;
+            case "--stats-interval" when number is > 0 and <= 3600: options.StatsIntervalSeconds = number; return true;
             default: return false;
         }
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.Rendering;
 using Tarvo.Platform.UI;
 
 namespace Tarvo.Desktop.Demos;
@@ -10,7 +11,8 @@ namespace Tarvo.Desktop.Demos;
 /// <summary>
 /// The interface toolkit on one screen: a panel with buttons, a slider, an input field, a rich-text list and a grid.
 /// <c>--ui-click NAME@FRAME</c> taps the centre of the element named NAME on that frame, through the same routing a
-/// player's click takes; the "Play" button turns the status label green and counts the clicks.
+/// player's click takes (several taps are separated by commas); the "Play" button turns the status label green and
+/// counts the clicks. <c>--ui-type TEXT@FRAME</c> types into the focused field on that frame.
 /// </summary>
 public sealed class UiDemo : IDemoScene
 {
@@ -23,7 +25,12 @@ public sealed class UiDemo : IDemoScene
     {
         var system = UiSystem.InstallDefault(engine);
         var canvas = BuildScreen(out var status);
-        if (options.Value("--ui-click") is { } click) ScheduleClick(canvas.Object, system, click);
+        if (options.Value("--ui-click") is { } clicks)
+        {
+            foreach (var click in clicks.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                Schedule(canvas.Object, system, click, typing: false);
+        }
+        if (options.Value("--ui-type") is { } typing) Schedule(canvas.Object, system, typing, typing: true);
         canvas.Add<DebugOverlay>();
         Log.Info($"UI demo built; status reads '{status.Text}'.");
     }
@@ -43,6 +50,11 @@ public sealed class UiDemo : IDemoScene
             Ui.Panel("Panel").Anchor(UiAlignment.Center).Size(1120, 620).Children(
                 Ui.Text("Title", "<b>TARVO ARENA</b>  <color=#FFCC33>INTERFACE</color>", 36, UiAlignment.Center)
                     .Anchor(UiAlignment.Top).At(0, -16).Size(1000, 48),
+                // A sprite: the left half of a white and orange checker texture.
+                Ui.Image("Badge", Color.White, new UiSprite(
+                        TextureFactory.Checker(new Vector4(1, 1, 1, 1), new Vector4(1, 0.5f, 0, 1), 64, 4, "demo-badge"),
+                        new UiRectangle(0, 0, 32, 64)))
+                    .Anchor(UiAlignment.TopRight).At(-16, -12).Size(28, 56),
                 Ui.VerticalList("Buttons", spacing: 14).Anchor(UiAlignment.TopLeft).At(40, -90).Size(240, 200).Children(
                     Ui.Button("Play", "PLAY", () =>
                     {
@@ -89,42 +101,51 @@ public sealed class UiDemo : IDemoScene
             Ui.Text("Number", $"<b>{(index + 1).ToString(CultureInfo.InvariantCulture)}</b>", 28, UiAlignment.Center).Stretch());
     }
 
-    private static void ScheduleClick(SceneObject host, UiSystem system, string spec)
+    private static void Schedule(SceneObject host, UiSystem system, string spec, bool typing)
     {
         var at = spec.LastIndexOf('@');
         var frameText = at < 0 ? "30" : spec[(at + 1)..];
         if (!int.TryParse(frameText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0)
         {
-            Log.Warning($"--ui-click wants NAME@FRAME, got '{spec}'; no click scheduled.");
+            Log.Warning($"Scripted input wants TEXT@FRAME, got '{spec}'; ignored.");
             return;
         }
-        var clicker = host.AddComponent<ScriptedClick>();
-        clicker.Target = at < 0 ? spec : spec[..at];
-        clicker.Frame = frame;
-        clicker.System = system;
+        var step = host.AddComponent<ScriptedStep>();
+        step.Argument = at < 0 ? spec : spec[..at];
+        step.Frame = frame;
+        step.Typing = typing;
+        step.System = system;
     }
 
-    /// <summary>Taps an element by name on a given frame.</summary>
-    private sealed class ScriptedClick : Component
+    /// <summary>On a given frame, taps an element by name or types text.</summary>
+    private sealed class ScriptedStep : Component
     {
-        public string Target { get; set; } = string.Empty;
+        public string Argument { get; set; } = string.Empty;
 
         public int Frame { get; set; }
+
+        public bool Typing { get; set; }
 
         public UiSystem? System { get; set; }
 
         protected override void OnUpdate()
         {
             if (Time.FrameCount != Frame || System is null) return;
-            var element = Engine.FindObject(Target)?.GetComponent<UiRect>();
+            if (Typing)
+            {
+                System.Scripted.Type(Argument);
+                Log.Info($"Scripted typing of {Argument.Length.ToString(CultureInfo.InvariantCulture)} characters.");
+                return;
+            }
+            var element = Engine.FindObject(Argument)?.GetComponent<UiRect>();
             if (element is null)
             {
-                Log.Warning($"--ui-click: no element named '{Target}'.");
+                Log.Warning($"Scripted tap: no element named '{Argument}'.");
                 return;
             }
             var rect = System.ScreenRectOf(element);
             System.Scripted.Tap(rect.Center);
-            Log.Info($"Scripted tap on '{Target}' at {rect.Center.X.ToString("0", CultureInfo.InvariantCulture)},{rect.Center.Y.ToString("0", CultureInfo.InvariantCulture)}.");
+            Log.Info($"Scripted tap on '{Argument}' at {rect.Center.X.ToString("0", CultureInfo.InvariantCulture)},{rect.Center.Y.ToString("0", CultureInfo.InvariantCulture)}.");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvo.Platform.Core;
 
 namespace Tarvo.Platform.Audio;
 
@@ -52,6 +53,17 @@ public static class AudioEvents
 
     /// <summary>Posts an event with no place in the world (interface sounds, music).</summary>
     public static void Post(string eventName, string emitter = "") => Post(eventName, emitter, null);
+
+    /// <summary>Posts an event on a scene object: named after it in the log, heard from where it stands.</summary>
+    public static void Post(string eventName, SceneObject? emitter)
+    {
+        if (emitter is null || !emitter.IsAlive)
+        {
+            Post(eventName, string.Empty, null);
+            return;
+        }
+        Post(eventName, emitter.Name, emitter.Transform.Position);
+    }
 
     /// <summary>Posts an event from <paramref name="position"/>; attenuated events get quieter with distance.</summary>
     public static void Post(string eventName, string emitter, Vector3? position)

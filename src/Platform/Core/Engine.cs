@@ -231,6 +231,20 @@ public sealed class Engine : IDisposable
         if (_disposed) return;
         Shutdown();
         _disposed = true;
+        // Layers holding native or unmanaged memory (physics worlds, sockets, audio) let it go with the engine.
+        foreach (var system in _systems.ToArray())
+        {
+            if (system is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{system.GetType().Name} failed to dispose");
+            }
+        }
+        _systems.Clear();
         if (Current == this) Current = null;
     }
 

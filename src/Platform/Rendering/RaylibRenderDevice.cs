@@ -27,7 +27,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     private const int MaterialSlots = 12;
     private static readonly int[] FontSizes = { 16, 24, 32, 48, 72 };
 
-    private readonly List<IDisposable> _owned = new();
+    // Every device copy with the way to unhook it from its source, so a later device never uses a freed copy.
+    private readonly List<(IDisposable Resource, Action Detach)> _owned = new();
     private readonly DeviceUniforms _uniforms;
     private RlMaterial _drawMaterial;
     private bool _inView;
@@ -70,6 +71,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         _uniforms.BeginMesh(shader);
         ShaderBinder.Apply(_uniforms, GlobalShaderValues.Table, material.Properties, block);
+        _uniforms.Finish();
         _uniforms.EndMesh(ref _drawMaterial);
         Raylib.DrawMesh(Geometry(mesh), _drawMaterial, Matrix4x4.Transpose(model));
         if (!transparent) return;
@@ -98,6 +100,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         ShaderBinder.Apply(_uniforms, GlobalShaderValues.Table, material.Properties, null);
         var passLocation = _uniforms.Location(PassProperty);
         if (passLocation >= 0) _uniforms.SetFloat(passLocation, pass);
+        _uniforms.Finish();
         var width = destination?.Width ?? Raylib.GetRenderWidth();
         var height = destination?.Height ?? Raylib.GetRenderHeight();
         var texture = source is null ? WhiteTexture() : Upload(source);
@@ -137,7 +140,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     public void Dispose()
     {
-        foreach (var item in _owned) item.Dispose();
+        foreach (var (resource, detach) in _owned)
+        {
+            resource.Dispose();
+            detach();
+        }
         _owned.Clear();
     }
 
@@ -153,9 +160,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     private static Texture2D WhiteTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private T Own<T>(T resource) where T : IDisposable
+    private T Own<T>(T resource, Action detach) where T : IDisposable
     {
-        _owned.Add(resource);
+        _owned.Add((resource, detach));
         return resource;
     }
 
@@ -184,7 +191,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         Raylib.SetTextureFilter(native, texture.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear);
         Raylib.SetTextureWrap(native, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        texture.DeviceHandle = Own(new TextureHandle(native, texture.Version));
+        texture.DeviceHandle = Own(new TextureHandle(native, texture.Version), () => texture.DeviceHandle = null);
         return native;
     }
 
@@ -193,7 +200,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     {
         if (stale is null) return;
         stale.Dispose();
-        _owned.Remove(stale);
+        _owned.RemoveAll(o => ReferenceEquals(o.Resource, stale));
     }
 
     private RenderTexture2D Target(RenderTarget target)
@@ -206,7 +213,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         var filter = target.Descriptor.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear;
         Raylib.SetTextureFilter(native.Texture, filter);
         Raylib.SetTextureWrap(native.Texture, TextureWrap.Clamp);
-        var created = Own(new TargetHandle(native, target.Version));
+        var created = Own(new TargetHandle(native, target.Version), () =>
+        {
+            target.DeviceHandle = null;
+            target.ColorTexture.DeviceHandle = null;
+        });
         target.DeviceHandle = created;
         target.ColorTexture.DeviceHandle = created;
         return native;
@@ -220,7 +231,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         {
             Log.Error($"Shader '{shader.Name}' did not compile; drawing it with the default shader.");
         }
-        var created = Own(new ProgramHandle(native) { MainTexture = Raylib.GetShaderLocation(native, Material.MainTextureProperty) });
+        var created = Own(new ProgramHandle(native) { MainTexture = Raylib.GetShaderLocation(native, Material.MainTextureProperty) },
+            () => shader.DeviceHandle = null);
         shader.DeviceHandle = created;
         return created;
     }
@@ -251,7 +263,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         for (var i = 0; i < data.Indices.Count; i++) native.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref native, false);
-        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version));
+        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version), () => mesh.DeviceHandle = null);
         return native;
     }
 
@@ -259,22 +271,30 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     {
         if (font.DeviceHandle is not FontHandle handle)
         {
-            handle = new FontHandle(font);
+            handle = Own(new FontHandle(font), () => font.DeviceHandle = null);
             font.DeviceHandle = handle;
-            _owned.Add(handle);
         }
         var bucket = FontSizes.FirstOrDefault(s => s >= size * 0.9f);
         if (bucket == 0) bucket = FontSizes[^1];
         return handle.Get(bucket);
     }
 
-    /// <summary>Writes uniforms into the shader being bound; textures go to material slots (meshes) or batch units (blits).</summary>
+    /// <summary>
+    /// Writes uniforms into the shader being bound; textures go to material slots (meshes) or batch units (blits).
+    /// A program keeps its uniforms between draws, so whatever the previous draw set and this one does not is put
+    /// back to its default (zero, or a white texture): an unset value never leaks from one material to the next.
+    /// </summary>
     private sealed class DeviceUniforms : IShaderUniforms
     {
+        // Slots 7 to 9 are bound as cube maps by the library; the others take plain textures.
+        private static readonly int[] ExtraSlots = { 1, 2, 3, 4, 5, 6, 10, 11 };
+
         private readonly RaylibRenderDevice _device;
         private ProgramHandle? _shader;
         private bool _batch;
+        private bool _restoring;
         private int _nextSlot;
+        private Dictionary<int, Written> _current = new();
         private readonly Texture2D[] _slots = new Texture2D[MaterialSlots];
         private readonly int[] _slotLocations = new int[MaterialSlots];
 
@@ -282,9 +302,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
         public void BeginMesh(ProgramHandle shader)
         {
-            _shader = shader;
-            _batch = false;
-            _nextSlot = 1;
+            Begin(shader, batch: false);
+            _nextSlot = 0;
             Array.Fill(_slots, default);
             Array.Fill(_slotLocations, -1);
             _slots[0] = WhiteTexture();
@@ -293,11 +312,42 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
         public void BeginBatch(ProgramHandle shader)
         {
-            _shader = shader;
-            _batch = true;
+            Begin(shader, batch: true);
 
             // The batch binds the drawn texture to unit 0 and points the diffuse sampler at it.
             shader.Native.Locs[(int)ShaderLocationIndex.MapAlbedo] = shader.MainTexture;
+        }
+
+        /// <summary>Puts back to default what the previous draw of this program set and this one did not.</summary>
+        public void Finish()
+        {
+            var shader = _shader!;
+            _restoring = true;
+            foreach (var (location, written) in shader.LastWritten)
+            {
+                if (_current.ContainsKey(location)) continue;
+                switch (written.Kind)
+                {
+                    case ShaderValueKind.Float:
+                        SetFloat(location, 0);
+                        break;
+                    case ShaderValueKind.Vector:
+                        SetVector(location, Vector4.Zero);
+                        break;
+                    case ShaderValueKind.VectorArray:
+                        SetVectorArray(location, new Vector4[written.Count]);
+                        break;
+                    case ShaderValueKind.Matrix:
+                        SetMatrix(location, Matrix4x4.Identity);
+                        break;
+                    case ShaderValueKind.Texture:
+                        SetTexture(location, written.Name, null);
+                        break;
+                }
+            }
+            _restoring = false;
+            (shader.LastWritten, _current) = (_current, shader.LastWritten);
+            _current.Clear();
         }
 
         public void EndMesh(ref RlMaterial material)
@@ -314,16 +364,29 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
         public int Location(string name) => _shader!.Location(name);
 
-        public void SetFloat(int location, float value) => Raylib.SetShaderValue(_shader!.Native, location, value, ShaderUniformDataType.Float);
+        public void SetFloat(int location, float value)
+        {
+            Note(location, ShaderValueKind.Float, 1, string.Empty);
+            Raylib.SetShaderValue(_shader!.Native, location, value, ShaderUniformDataType.Float);
+        }
 
-        public void SetVector(int location, Vector4 value) => Raylib.SetShaderValue(_shader!.Native, location, value, ShaderUniformDataType.Vec4);
+        public void SetVector(int location, Vector4 value)
+        {
+            Note(location, ShaderValueKind.Vector, 1, string.Empty);
+            Raylib.SetShaderValue(_shader!.Native, location, value, ShaderUniformDataType.Vec4);
+        }
 
         public void SetVectorArray(int location, ReadOnlySpan<Vector4> values)
         {
+            Note(location, ShaderValueKind.VectorArray, values.Length, string.Empty);
             fixed (Vector4* data = values) Raylib.SetShaderValueV(_shader!.Native, location, data, ShaderUniformDataType.Vec4, values.Length);
         }
 
-        public void SetMatrix(int location, Matrix4x4 value) => Raylib.SetShaderValueMatrix(_shader!.Native, location, Matrix4x4.Transpose(value));
+        public void SetMatrix(int location, Matrix4x4 value)
+        {
+            Note(location, ShaderValueKind.Matrix, 1, string.Empty);
+            Raylib.SetShaderValueMatrix(_shader!.Native, location, Matrix4x4.Transpose(value));
+        }
 
         public void SetTexture(int location, string name, Texture? texture)
         {
@@ -331,7 +394,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
             if (_batch)
             {
                 // The drawn texture already sits on unit 0 as "_MainTex"; others get the batch's extra units.
-                if (name != Material.MainTextureProperty) Raylib.SetShaderValueTexture(_shader!.Native, location, native);
+                if (name == Material.MainTextureProperty) return;
+                Note(location, ShaderValueKind.Texture, 1, name);
+                Raylib.SetShaderValueTexture(_shader!.Native, location, native);
                 return;
             }
             if (name == Material.MainTextureProperty)
@@ -339,12 +404,27 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
                 _slots[0] = native;
                 return;
             }
-            if (_nextSlot >= MaterialSlots) return;
-            _slots[_nextSlot] = native;
-            _slotLocations[_nextSlot] = location;
-            _nextSlot++;
+            Note(location, ShaderValueKind.Texture, 1, name);
+            if (_nextSlot >= ExtraSlots.Length) return;
+            var slot = ExtraSlots[_nextSlot++];
+            _slots[slot] = native;
+            _slotLocations[slot] = location;
+        }
+
+        private void Begin(ProgramHandle shader, bool batch)
+        {
+            _shader = shader;
+            _batch = batch;
+            _current.Clear();
+        }
+
+        private void Note(int location, ShaderValueKind kind, int count, string name)
+        {
+            if (!_restoring) _current[location] = new Written(kind, count, name);
         }
     }
+
+    private readonly record struct Written(ShaderValueKind Kind, int Count, string Name);
 
     private sealed class ProgramHandle : IDisposable
     {
@@ -355,6 +435,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         public RlShader Native { get; }
 
         public int MainTexture { get; set; } = -1;
+
+        /// <summary>What the last draw with this program wrote, by location.</summary>
+        public Dictionary<int, Written> LastWritten { get; set; } = new();
 
         public int Location(string name)
         {

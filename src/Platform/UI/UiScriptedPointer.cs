@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tarvo.Platform.UI;
 
 /// <summary>
-/// Wraps an input source and adds taps that code asks for, so demos and smoke runs can press a button through the
-/// same routing a player's click takes. A tap is a press on one frame and a release on the next.
+/// Wraps an input source and adds taps and typing that code asks for, so demos and smoke runs can press a button or
+/// fill a field through the same routing the player's input takes. A tap is a press on one frame and a release on
+/// the next; typed text arrives on the next frame.
 /// </summary>
 public sealed class UiScriptedPointer(IUiInputSource inner) : IUiInputSource
 {
@@ -12,6 +13,7 @@ public sealed class UiScriptedPointer(IUiInputSource inner) : IUiInputSource
     public const int PointerId = 9_999;
 
     private readonly Queue<PointerSample> _pending = new();
+    private string _typed = string.Empty;
 
     public Vector2 ScreenSize => inner.ScreenSize;
 
@@ -28,7 +30,15 @@ public sealed class UiScriptedPointer(IUiInputSource inner) : IUiInputSource
         if (_pending.Count > 0) into.Add(_pending.Dequeue());
     }
 
-    public string ReadTypedText() => inner.ReadTypedText();
+    /// <summary>Types text into the focused field on the next frame.</summary>
+    public void Type(string text) => _typed += text;
+
+    public string ReadTypedText()
+    {
+        var typed = inner.ReadTypedText() + _typed;
+        _typed = string.Empty;
+        return typed;
+    }
 
     public void ReadEditKeys(List<UiEditKey> into) => inner.ReadEditKeys(into);
 }

@@ -21,6 +21,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<UiCanvas> _canvases = [];
     private bool _attachToRenderer;
+    private bool _movedBehindInput;
     private RenderSystem? _renderer;
     private IScreenPainter? _painter;
     private ScreenPainterUiDrawer? _painterDrawer;
@@ -100,10 +101,22 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         _attachToRenderer = false;
     }
 
-    // The window adds its renderer after the game may have installed the interface, so look for it each frame.
+    // The window adds its input and renderer after the game may have installed the interface: look for the renderer
+    // each frame, and once move behind the systems added meanwhile, so the pointer is read after the input system
+    // has taken this frame's state (otherwise every click would arrive a frame late).
     private void AttachToRenderer()
     {
-        if (!_attachToRenderer || _renderer is not null) return;
+        if (!_attachToRenderer) return;
+        if (!_movedBehindInput)
+        {
+            _movedBehindInput = true;
+            _engine.Dispatcher.Post(() =>
+            {
+                _engine.RemoveSystem(this);
+                _engine.AddSystem(this);
+            });
+        }
+        if (_renderer is not null) return;
         _renderer = _engine.GetSystem<RenderSystem>();
         if (_renderer is not null) _renderer.Overlay += DrawOverlay;
     }

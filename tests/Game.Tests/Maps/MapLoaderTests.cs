@@ -38,6 +38,21 @@ public sealed class MapLoaderTests : EngineFixture
     }
 
     [Theory]
+    [InlineData("crate-1", "Box", true)]
+    [InlineData("ramp-east", "Ramp", true)]
+    [InlineData("pad-a-base", "Box", false)]
+    public void Visible_blocks_are_drawn_and_only_solid_ones_collide(string name, string mesh, bool solid)
+    {
+        var map = LoadArena();
+
+        var block = map.Block(name)!;
+        var renderer = block.GetComponentInChildren<Tarvo.Platform.Rendering.MeshRenderer>();
+
+        Assert.Equal(mesh, renderer?.Mesh?.Name);
+        Assert.Equal(solid, block.GetComponentInChildren<BoxShapeCollider>() is not null);
+    }
+
+    [Theory]
     [InlineData(0f, -12f, 1.5f)]   // a crate
     [InlineData(5f, -5f, 1.5f)]    // half-way up the east ramp
     [InlineData(14f, 0f, 3f)]      // the east deck

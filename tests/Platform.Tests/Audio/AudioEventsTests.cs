@@ -101,6 +101,23 @@ public sealed class AudioEventsTests : IDisposable
     }
 
     [Fact]
+    public void Posting_on_a_scene_object_uses_its_name_and_place()
+    {
+        using var engine = new Tarvo.Platform.Core.Engine();
+        var gun = new Tarvo.Platform.Core.SceneObject("Gun");
+        gun.Transform.Position = new Vector3(0, 0, 20);
+
+        AudioEvents.Post("shot", gun);
+        Tarvo.Platform.Core.SceneObject.DestroyNow(gun);
+        AudioEvents.Post("shot", gun);
+
+        var played = AudioEvents.History.Where(e => e.Kind == AudioLogKind.OneShotPlayed).ToArray();
+        Assert.Equal("Gun", played[0].Emitter);
+        Assert.Equal(0.5f, played[0].Value, 4);
+        Assert.Equal(("", 1f), (played[1].Emitter, played[1].Value));
+    }
+
+    [Fact]
     public void An_unknown_event_is_logged_and_plays_nothing()
     {
         AudioEvents.Post("noSuchEvent", "Thing");

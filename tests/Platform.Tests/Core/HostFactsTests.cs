@@ -99,6 +99,35 @@ public sealed class HostFactsTests : EngineFixture
         Assert.True(listener.Told);
     }
 
+    [Fact]
+    public void Disposing_the_engine_disposes_its_systems_and_a_failing_one_does_not_stop_the_rest()
+    {
+        using var engine = new Engine();
+        var failing = engine.AddSystem(new DisposableSystem { Fails = true });
+        var healthy = engine.AddSystem(new DisposableSystem());
+        engine.Dispose();
+        Assert.True(failing.Disposed);
+        Assert.True(healthy.Disposed);
+        Assert.Contains(Logged, m => m.Text.Contains("failed to dispose"));
+    }
+
+    private sealed class DisposableSystem : IEngineSystem, IDisposable
+    {
+        public bool Fails { get; init; }
+
+        public bool Disposed { get; private set; }
+
+        public void OnPhase(EnginePhase phase)
+        {
+        }
+
+        public void Dispose()
+        {
+            Disposed = true;
+            if (Fails) throw new InvalidOperationException("dispose broke");
+        }
+    }
+
     private sealed class QuitListener : Component
     {
         public bool Told { get; private set; }

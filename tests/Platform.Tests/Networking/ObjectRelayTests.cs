@@ -191,6 +191,25 @@ public sealed class ObjectRelayTests : IDisposable
     }
 
     [Fact]
+    public void Streams_of_one_tick_that_do_not_fit_one_datagram_all_arrive()
+    {
+        var watcher = _net.InNewRoom("arena");
+        var owners = Enumerable.Range(0, 3).Select(_ => _net.Joined("arena")).ToList();
+        var views = owners.Select(o => Spawn(o, "Player")).ToList();
+        _net.Pump(() => watcher.Instantiated.Count == 3);
+
+        for (var i = 0; i < owners.Count; i++)
+        {
+            owners[i].Client.QueueState(views[i], Enumerable.Repeat((byte)i, 600).ToArray());
+            owners[i].Client.Flush();
+        }
+        _net.Pump(() => watcher.States.Count == 3);
+
+        Assert.Equal(views.Order(), watcher.States.Select(s => s.ViewId).Order());
+        Assert.All(watcher.States, s => Assert.Equal(600, s.Data.Length));
+    }
+
+    [Fact]
     public void A_joiner_is_told_the_room_scene_and_members_follow_the_master()
     {
         var master = _net.InNewRoom("arena");

@@ -13,6 +13,9 @@ public sealed class DemoWindowTests
         var result = Demo.Value;
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.True(result.Screenshot is not null, "no screenshot was written:\n" + result.Output);
+
+        // A shader that fails to compile, a missing font or bank shows up as an error line, not as a crash.
+        Assert.DoesNotContain("[error]", result.Output);
         return result.Screenshot!;
     }
 

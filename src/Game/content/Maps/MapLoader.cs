@@ -8,8 +8,8 @@ using Tarvo.Platform.Physics;
 namespace TARVO.Maps;
 
 /// <summary>
-/// Builds a scene from a map: an object per block with its collider, an object per marker (volumes become
-/// triggers), the navigation data, and a <see cref="MapInstance"/> on the root that indexes them.
+/// Builds a scene from a map: an object per block with its renderer and collider, an object per marker (volumes become
+/// triggers unless their "trigger" property is false), the navigation data, and a <see cref="MapInstance"/> on the root that indexes them.
 /// </summary>
 public static class MapLoader
 {
@@ -56,7 +56,13 @@ public static class MapLoader
         instance.Navigation = surface;
 
         var blocks = new SceneObject("Blocks", root.Transform);
-        foreach (var block in map.Blocks) instance.AddBlock(block.Name, BuildBlock(map, block, blocks.Transform));
+        var views = new MapViews(map);
+        foreach (var block in map.Blocks)
+        {
+            var obj = BuildBlock(map, block, blocks.Transform);
+            views.Add(block, map.Materials[block.Material], obj);
+            instance.AddBlock(block.Name, obj);
+        }
         var markers = new SceneObject("Markers", root.Transform);
         foreach (var marker in map.Markers) instance.AddMarker(marker.Name, BuildMarker(marker, markers.Transform));
         return instance;
@@ -95,7 +101,7 @@ public static class MapLoader
         if (marker.GetString("tag") is { Length: > 0 } tag) obj.Tag = tag;
         if (marker.Has("layer")) obj.Layer = Math.Clamp(marker.GetInt("layer"), 0, PhysicsLayers.Count - 1);
         obj.AddComponent<PlacedMarker>().Marker = marker;
-        if (marker.Size is { } size)
+        if (marker.Size is { } size && marker.GetBool("trigger", true))
         {
             var trigger = obj.AddComponent<BoxShapeCollider>();
             trigger.IsTrigger = true;

@@ -26,7 +26,7 @@ public sealed class RoomService : IDisposable
     private int _roomCounter;
     private double _nextLobbyRefresh;
     private double _nextStats;
-    private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, double Time) _lastStats;
+    private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, long PacketsIn, long PacketsOut, double Time) _lastStats;
 
     public RoomService(RoomServiceOptions? options = null)
     {
@@ -35,6 +35,7 @@ public sealed class RoomService : IDisposable
         _listener.PeerConnectedEvent += _ => { };
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
         _listener.NetworkErrorEvent += (endPoint, error) => Log.Warning($"Room server socket error {error} from {endPoint}");
     }
 
@@ -59,6 +60,7 @@ public sealed class RoomService : IDisposable
             PacketPoolSize = _options.PacketPoolSize,
             AutoRecycle = true,
             ReuseAddress = false,
+            UnconnectedMessagesEnabled = true,
         };
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
@@ -143,6 +145,15 @@ public sealed class RoomService : IDisposable
         var peer = request.Accept();
         _peers[peer.Id] = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength));
         Stats.Clients = _peers.Count;
+    }
+
+    private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        // Pings only; the answer is no larger than the question, so the echo cannot amplify anything.
+        var data = reader.GetRemainingBytesSpan();
+        if (type != UnconnectedMessageType.BasicMessage || data.Length != 12) return;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(data) != ServerPing.Magic) return;
+        _manager?.SendUnconnectedMessage(data.ToArray(), from);
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -327,6 +338,7 @@ public sealed class RoomService : IDisposable
 
     private void FlushAll()
     {
+        foreach (var room in _roomOrder) room.FlushStates();
         foreach (var client in _peers.Values)
         {
             if (client.Outbox.IsEmpty) continue;
@@ -344,9 +356,10 @@ public sealed class RoomService : IDisposable
         var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Rooms {Stats.Rooms}, members {Stats.Members}, clients {Stats.Clients}, " +
             $"messages/s in {(Stats.MessagesIn - _lastStats.MessagesIn) / span:F0} out {(Stats.MessagesOut - _lastStats.MessagesOut) / span:F0}, " +
-            $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}");
+            $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}, " +
+            $"packets/s in {(Stats.PacketsIn - _lastStats.PacketsIn) / span:F0} out {(Stats.PacketsOut - _lastStats.PacketsOut) / span:F0}");
         Log.Info(line);
-        _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, now);
+        _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, Stats.PacketsIn, Stats.PacketsOut, now);
         _nextStats = now + _options.StatsIntervalSeconds;
     }
 

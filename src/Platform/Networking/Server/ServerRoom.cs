@@ -10,10 +10,20 @@ namespace Tarvo.Platform.Networking.Server;
 /// </summary>
 internal sealed class ServerRoom
 {
+    // Leaves room for the transport's headers inside a typical datagram.
+    private const int MaxStateFrameBytes = 1000;
+
+    // Bounds on what one room may hold, so a member cannot grow the server's memory without end.
+    private const int MaxProperties = 1024;
+    private const int MaxBufferedCalls = 4096;
+
     private readonly RoomServiceOptions _options;
     private readonly List<ServerPeer> _members = [];
     private readonly OrderedDictionary<int, InstantiateMessage> _objects = new();
     private readonly List<RemoteCallMessage> _buffered = [];
+    private readonly List<(int Sender, byte[] Encoded)> _tickStates = [];
+    private readonly WireWriter _frame = new(1024);
+    private readonly WireWriter _body = new(1024);
     private int _nextActor = 1;
     private int _nextViewId;
 
@@ -170,6 +180,11 @@ internal sealed class ServerRoom
             Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.ExpectedValueMismatch, "room properties changed meanwhile");
             return;
         }
+        if (!FitsProperties(Properties, m.Values))
+        {
+            Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.InvalidArgument, "the room holds too many properties");
+            return;
+        }
         Apply(Properties, m.Values);
         // Without an expected value the sender already changed its own copy; with one it waits for this echo.
         Broadcast(new RoomPropertiesChangedMessage { Sender = sender.Actor, Values = m.Values },
@@ -195,6 +210,11 @@ internal sealed class ServerRoom
         if (m.Expected is not null && !Matches(sender.Properties, m.Expected))
         {
             Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.ExpectedValueMismatch, "member properties changed meanwhile");
+            return;
+        }
+        if (!FitsProperties(sender.Properties, m.Values))
+        {
+            Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.InvalidArgument, "the member holds too many properties");
             return;
         }
         Apply(sender.Properties, m.Values);
@@ -258,24 +278,80 @@ internal sealed class ServerRoom
                     Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {m.TargetActor}");
                 return;
         }
-        if (CallTargets.IsBuffered(m.Target)) _buffered.Add(m);
+        if (CallTargets.IsBuffered(m.Target))
+        {
+            if (_buffered.Count >= MaxBufferedCalls)
+            {
+                Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, "the room buffers too many calls; sent unbuffered");
+            }
+            else
+            {
+                _buffered.Add(m);
+            }
+        }
         Broadcast(m, except: CallTargets.EchoesToSender(m.Target) ? null : sender);
     }
 
     private void State(ServerPeer sender, StateMessage m)
     {
-        var accepted = new List<StateEntry>(m.Entries.Count);
+        var refused = false;
         foreach (var entry in m.Entries)
         {
-            if (!MayStream(sender, entry.ViewId)) continue;
-            accepted.Add(entry with { Sender = sender.Actor });
+            if (!MayStream(sender, entry.ViewId))
+            {
+                refused = true;
+                continue;
+            }
+            var encoded = new WireWriter(entry.Data.Length + 8);
+            encoded.WriteVarInt(sender.Actor);
+            encoded.WriteVarInt(entry.ViewId);
+            encoded.WriteBlob(entry.Data);
+            _tickStates.Add((sender.Actor, encoded.ToArray()));
         }
-        if (accepted.Count != m.Entries.Count)
-            Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "stream of a view you do not own was dropped");
-        if (accepted.Count == 0) return;
-        var frame = MessageCodec.Encode(new StateMessage { Entries = accepted });
+        if (refused) Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "stream of a view you do not own was dropped");
+    }
+
+    /// <summary>
+    /// Sends this tick's streams: each member gets one state message holding every other member's entries
+    /// (split only when it would not fit a datagram), instead of one message per sender.
+    /// </summary>
+    public void FlushStates()
+    {
+        if (_tickStates.Count == 0) return;
         foreach (var member in _members)
-            if (member != sender) member.Outbox.UnreliableFrame(frame);
+        {
+            var start = 0;
+            while (start < _tickStates.Count)
+            {
+                var count = 0;
+                var bytes = 0;
+                var end = start;
+                for (; end < _tickStates.Count; end++)
+                {
+                    var (sender, encoded) = _tickStates[end];
+                    if (sender == member.Actor) continue;
+                    if (count > 0 && bytes + encoded.Length > MaxStateFrameBytes) break;
+                    count++;
+                    bytes += encoded.Length;
+                }
+                if (count > 0) member.Outbox.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
+                start = end;
+            }
+        }
+        _tickStates.Clear();
+    }
+
+    private byte[] StateFrame(int exclude, int start, int end, int count, int bytes)
+    {
+        _frame.Clear();
+        _body.Clear();
+        _body.WriteVarUInt((uint)count);
+        for (var i = start; i < end; i++)
+            if (_tickStates[i].Sender != exclude) _body.WriteRaw(_tickStates[i].Encoded);
+        _frame.WriteByte((byte)MessageKind.State);
+        _frame.WriteVarUInt((uint)_body.Length);
+        _frame.WriteRaw(_body.Span);
+        return _frame.ToArray();
     }
 
     private bool MayStream(ServerPeer sender, int viewId)
@@ -323,6 +399,9 @@ internal sealed class ServerRoom
         }
         return true;
     }
+
+    private static bool FitsProperties(Dictionary<string, object?> current, Dictionary<string, object?> values) =>
+        current.Count + values.Keys.Count(k => !current.ContainsKey(k)) <= MaxProperties;
 
     /// <summary>A null value removes the key.</summary>
     public static void Apply(Dictionary<string, object?> target, Dictionary<string, object?> values)

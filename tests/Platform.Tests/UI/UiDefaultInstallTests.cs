@@ -1,0 +1,34 @@
+using System.Numerics;
+using Tarvo.Platform.Input;
+using Tarvo.Platform.Tests.Core;
+using Tarvo.Platform.UI;
+using PlatformInput = Tarvo.Platform.Input.Input;
+
+namespace Tarvo.Platform.Tests.UI;
+
+public sealed class UiDefaultInstallTests : EngineFixture
+{
+    [Fact]
+    public void Installed_before_the_input_system_the_interface_still_sees_a_click_in_the_frame_it_happens()
+    {
+        PlatformInput.Reset();
+        var clickedOnFrame = -1;
+        // As the game does: the interface first, then the window adds its input system.
+        UiSystem.InstallDefault(Engine);
+        var device = new ScriptedInputDevice();
+        Engine.AddSystem(new InputSystem(device));
+        Ui.Canvas("Canvas").Children(
+            Ui.Button("Play", "PLAY", () => clickedOnFrame = Engine.Time.FrameCount).Anchor(UiAlignment.TopLeft).Size(100, 100));
+        Frame();
+        Frame();
+
+        device.State.MousePosition = new Vector2(50, 50);
+        device.State.MouseButtonsHeld[0] = true;
+        Frame();
+        device.State.MouseButtonsHeld[0] = false;
+        Frame();
+
+        Assert.Equal(4, clickedOnFrame);
+        PlatformInput.Reset();
+    }
+}
