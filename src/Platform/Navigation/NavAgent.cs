@@ -18,6 +18,7 @@ public sealed class NavAgent : Component
     private int corner;
     private int areaMask = Navigation.AreaMask.All;
     private int plannedVersion = -1;
+    private int groundVersion = -1;
     private bool pending;
     private Vector3 placedAt;
 
@@ -69,7 +70,10 @@ public sealed class NavAgent : Component
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Crossing an off-mesh link at the moment.</summary>
-    public bool IsOnLink => HasPath && corner > 0 && corner < path.Corners.Count && path.CornerLinks[corner - 1] is not null;
+    public bool IsOnLink => CurrentLink is not null;
+
+    /// <summary>The link being crossed, for whoever moves walkers across it their own way (a teleport).</summary>
+    public NavLink? CurrentLink => HasPath && corner > 0 && corner < path.Corners.Count ? path.CornerLinks[corner - 1] : null;
 
     /// <summary>The next corner walked towards, or the agent's own position without a path.</summary>
     public Vector3 SteeringTarget => HasPath && corner < path.Corners.Count ? path.Corners[corner] : Transform.Position;
@@ -153,6 +157,7 @@ public sealed class NavAgent : Component
     {
         if (!IsActiveAndEnabled) return;
         if (Vector3.DistanceSquared(Transform.Position, placedAt) > MovedTolerance * MovedTolerance) MovedByOthers();
+        CheckGround();
         if (!IsOnMesh && !TryPlace())
         {
             Velocity = Vector3.Zero;
@@ -179,6 +184,21 @@ public sealed class NavAgent : Component
     }
 
     private NavigationMesh Mesh => (system ??= NavigationSystem.For(Engine)).Mesh;
+
+    /// <summary>
+    /// The ground under the agent may have gone with an unloaded scene. Any area counts here: ground the mask
+    /// closes is still ground to stand on, and the next plan leads off it.
+    /// </summary>
+    private void CheckGround()
+    {
+        var mesh = Mesh;
+        if (groundVersion == mesh.Version || !IsOnMesh || IsOnLink) return;
+        groundVersion = mesh.Version;
+        if (mesh.IsOnMesh(Transform.Position, Navigation.AreaMask.All)) return;
+        IsOnMesh = false;
+        path.Clear();
+        if (HasDestination) pending = true;
+    }
 
     /// <summary>Someone set the position directly (a teleport, a respawn): stand there and plan from there.</summary>
     private void MovedByOthers()
