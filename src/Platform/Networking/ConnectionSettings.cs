@@ -9,6 +9,9 @@ public sealed class ConnectionSettings
     /// <summary>State-stream writes per second.</summary>
     public int SerializationRate { get; set; } = 10;
 
+    /// <summary>Join the lobby as soon as the connection stands.</summary>
+    public bool AutomaticLobbyJoin { get; set; }
+
     /// <summary>Members load the scene the master loads, and a joiner loads the room's scene.</summary>
     public bool AutomaticSceneSync { get; set; } = true;
 

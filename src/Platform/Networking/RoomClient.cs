@@ -128,6 +128,17 @@ public sealed partial class RoomClient : IDisposable
         return true;
     }
 
+    /// <summary>Connects where the settings point; settings that resolve to nothing fail like an unreachable server.</summary>
+    public bool Connect(ServerSettings settings, EndpointDirectory directory, string gameVersion)
+    {
+        var endpoint = directory.Resolve(settings);
+        if (endpoint is not null) return Connect(endpoint, gameVersion);
+        Log.Warning($"Room client has no address for hosting option {settings.Hosting} '{settings.Region}{settings.Address}'");
+        Queue(t => t.OnConnectionFailed(DisconnectCause.InvalidAddress));
+        Queue(t => t.OnDisconnected(DisconnectCause.InvalidAddress));
+        return false;
+    }
+
     /// <summary>Leaves room and server; only <see cref="IRoomCallbacks.OnDisconnected"/> follows, never a failure.</summary>
     public void Disconnect()
     {
@@ -257,6 +268,7 @@ public sealed partial class RoomClient : IDisposable
         _clock.Reset();
         RequestTime(_clock.LocalNow);
         Queue(t => t.OnConnected());
+        if (Settings.AutomaticLobbyJoin) JoinLobby();
     }
 
     private void OnTransportDisconnected(NetPeer peer, DisconnectInfo info)

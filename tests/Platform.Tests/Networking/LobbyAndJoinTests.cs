@@ -167,6 +167,10 @@ public sealed class LobbyAndJoinTests : IDisposable
         client.Client.Disconnect();
         _net.Pump(() => client.Has("disconnected ClientRequested"));
         Assert.DoesNotContain(client.Events, e => e.Contains("failed", StringComparison.Ordinal) || e.Contains("lost", StringComparison.Ordinal));
+
+        client.Client.Settings.AutomaticLobbyJoin = true;
+        client.Client.Connect(_net.Endpoint, ServerFixture.Version);
+        _net.Pump(() => client.Client.InLobby, what: "reconnected into the lobby");
     }
 
     [Fact]

@@ -154,4 +154,21 @@ public sealed class RoomStateTests : IDisposable
 
         _net.Pump(() => master.Client.CurrentRoom!.PlayerCount == 1, timeoutSeconds: 8, what: "time-out");
     }
+
+    [Fact]
+    public void A_member_cannot_grow_the_server_without_bound()
+    {
+        var master = _net.InNewRoom("arena");
+        var member = master.Client.LocalMember!;
+
+        for (var batch = 0; batch < 3; batch++)
+        {
+            var values = Enumerable.Range(0, 400).ToDictionary(i => $"k{batch}-{i}", i => (object?)i);
+            member.SetProperties(values);
+        }
+        master.Client.Flush();
+        _net.Pump(() => master.Failures.Count == 1);
+
+        Assert.Equal((RoomOperation.SetMemberProperties, FailureCode.InvalidArgument), master.Failures[0]);
+    }
 }

@@ -35,6 +35,7 @@ public sealed class RoomService : IDisposable
         _listener.PeerConnectedEvent += _ => { };
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
         _listener.NetworkErrorEvent += (endPoint, error) => Log.Warning($"Room server socket error {error} from {endPoint}");
     }
 
@@ -59,6 +60,7 @@ public sealed class RoomService : IDisposable
             PacketPoolSize = _options.PacketPoolSize,
             AutoRecycle = true,
             ReuseAddress = false,
+            UnconnectedMessagesEnabled = true,
         };
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
@@ -143,6 +145,15 @@ public sealed class RoomService : IDisposable
         var peer = request.Accept();
         _peers[peer.Id] = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength));
         Stats.Clients = _peers.Count;
+    }
+
+    private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        // Pings only; the answer is no larger than the question, so the echo cannot amplify anything.
+        var data = reader.GetRemainingBytesSpan();
+        if (type != UnconnectedMessageType.BasicMessage || data.Length != 12) return;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(data) != ServerPing.Magic) return;
+        _manager?.SendUnconnectedMessage(data.ToArray(), from);
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)

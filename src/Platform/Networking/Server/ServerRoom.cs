@@ -13,6 +13,10 @@ internal sealed class ServerRoom
     // Leaves room for the transport's headers inside a typical datagram.
     private const int MaxStateFrameBytes = 1000;
 
+    // Bounds on what one room may hold, so a member cannot grow the server's memory without end.
+    private const int MaxProperties = 1024;
+    private const int MaxBufferedCalls = 4096;
+
     private readonly RoomServiceOptions _options;
     private readonly List<ServerPeer> _members = [];
     private readonly OrderedDictionary<int, InstantiateMessage> _objects = new();
@@ -176,6 +180,11 @@ internal sealed class ServerRoom
             Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.ExpectedValueMismatch, "room properties changed meanwhile");
             return;
         }
+        if (!FitsProperties(Properties, m.Values))
+        {
+            Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.InvalidArgument, "the room holds too many properties");
+            return;
+        }
         Apply(Properties, m.Values);
         // Without an expected value the sender already changed its own copy; with one it waits for this echo.
         Broadcast(new RoomPropertiesChangedMessage { Sender = sender.Actor, Values = m.Values },
@@ -201,6 +210,11 @@ internal sealed class ServerRoom
         if (m.Expected is not null && !Matches(sender.Properties, m.Expected))
         {
             Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.ExpectedValueMismatch, "member properties changed meanwhile");
+            return;
+        }
+        if (!FitsProperties(sender.Properties, m.Values))
+        {
+            Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.InvalidArgument, "the member holds too many properties");
             return;
         }
         Apply(sender.Properties, m.Values);
@@ -264,7 +278,17 @@ internal sealed class ServerRoom
                     Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {m.TargetActor}");
                 return;
         }
-        if (CallTargets.IsBuffered(m.Target)) _buffered.Add(m);
+        if (CallTargets.IsBuffered(m.Target))
+        {
+            if (_buffered.Count >= MaxBufferedCalls)
+            {
+                Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, "the room buffers too many calls; sent unbuffered");
+            }
+            else
+            {
+                _buffered.Add(m);
+            }
+        }
         Broadcast(m, except: CallTargets.EchoesToSender(m.Target) ? null : sender);
     }
 
@@ -375,6 +399,9 @@ internal sealed class ServerRoom
         }
         return true;
     }
+
+    private static bool FitsProperties(Dictionary<string, object?> current, Dictionary<string, object?> values) =>
+        current.Count + values.Keys.Count(k => !current.ContainsKey(k)) <= MaxProperties;
 
     /// <summary>A null value removes the key.</summary>
     public static void Apply(Dictionary<string, object?> target, Dictionary<string, object?> values)
