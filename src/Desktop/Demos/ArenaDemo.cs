@@ -73,7 +73,9 @@ public sealed class ArenaDemo : IDemoScene
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Capsule(0.4f, 1.8f);
         renderer.SharedMaterial = new Material(ShaderLibrary.Lit, "walker") { Color = WalkerColor.ToVector4() };
-        return walker.AddComponent<ClickToWalk>();
+        var walking = walker.AddComponent<ClickToWalk>();
+        foreach (var pad in new MapMarkerIndex(map.Markers).OfKind(MarkerKinds.Teleport)) walking.Teleports.Add(pad.Name);
+        return walking;
     }
 
     private static (Vector2, int)? ParseClick(string spec)

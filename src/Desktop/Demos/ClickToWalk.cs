@@ -11,12 +11,15 @@ namespace Tarvo.Desktop.Demos;
 
 /// <summary>
 /// Sends the agent on its object to the point of the navigation mesh under a mouse click (or a scripted click
-/// at a pixel on a given frame), and says when it gets there.
+/// at a pixel on a given frame), and says when it gets there. Stands in for the teleport pads of the game.
 /// </summary>
 public sealed class ClickToWalk : Component
 {
     private NavAgent? agent;
     private bool walking;
+
+    /// <summary>Links that teleport: the walker is put at their end as soon as it steps on.</summary>
+    public HashSet<string> Teleports { get; } = new(StringComparer.Ordinal);
 
     /// <summary>A click made by the demo itself: pixel and frame, or null.</summary>
     public (Vector2 Pixel, int Frame)? Scripted { get; set; }
@@ -32,6 +35,7 @@ public sealed class ClickToWalk : Component
             Scripted = null;
             WalkTo(click.Pixel);
         }
+        if (agent.CurrentLink is { } link && Teleports.Contains(link.Name)) agent.Warp(link.End);
         if (walking && !agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance + 0.01f)
         {
             walking = false;

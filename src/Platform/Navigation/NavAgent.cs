@@ -69,7 +69,10 @@ public sealed class NavAgent : Component
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Crossing an off-mesh link at the moment.</summary>
-    public bool IsOnLink => HasPath && corner > 0 && corner < path.Corners.Count && path.CornerLinks[corner - 1] is not null;
+    public bool IsOnLink => CurrentLink is not null;
+
+    /// <summary>The link being crossed, for whoever moves walkers across it their own way (a teleport).</summary>
+    public NavLink? CurrentLink => HasPath && corner > 0 && corner < path.Corners.Count ? path.CornerLinks[corner - 1] : null;
 
     /// <summary>The next corner walked towards, or the agent's own position without a path.</summary>
     public Vector3 SteeringTarget => HasPath && corner < path.Corners.Count ? path.Corners[corner] : Transform.Position;

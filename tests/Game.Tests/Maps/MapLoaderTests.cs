@@ -86,6 +86,22 @@ public sealed class MapLoaderTests : EngineFixture
     }
 
     [Fact]
+    public void Loading_the_map_again_for_a_new_round_replaces_its_navigation_instead_of_adding_to_it()
+    {
+        LoadArena();
+        var mesh = NavigationSystem.For(Engine).Mesh;
+        var polygons = mesh.Polygons.Count;
+        var links = mesh.Links.Count;
+
+        Engine.Scenes.Load("arena");
+        Frame();
+
+        Assert.Equal(polygons, mesh.Polygons.Count);
+        Assert.Equal(links, mesh.Links.Count);
+        Assert.Single(Engine.FindAll<MapInstance>());
+    }
+
+    [Fact]
     public void A_scene_of_a_malformed_map_logs_one_line_and_builds_nothing()
     {
         var file = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.json");

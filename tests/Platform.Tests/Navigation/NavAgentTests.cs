@@ -189,6 +189,7 @@ public sealed class NavAgentTests : EngineFixture
         var agent = Agent(new Vector3(-20, 0, 0));
         agent.SetDestination(new Vector3(3, 0, 3));
         Until(() => agent.IsOnLink);
+        Assert.Equal("pad", agent.CurrentLink!.Name);
 
         agent.Transform.Position = new Vector3(-3, 0, 0);
         Until(() => !agent.PathPending && agent.RemainingDistance < 0.01f);

@@ -1,3 +1,4 @@
+using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Navigation;
 
 namespace TARVO.Maps;
@@ -11,7 +12,11 @@ public static class MapNavigationBuilder
 {
     public static NavigationData Build(MapDefinition map, AreaTable areas)
     {
-        foreach (var area in map.Navigation.Areas) areas.Declare(area);
+        foreach (var area in map.Navigation.Areas)
+        {
+            if (areas.Declare(area) == AreaTable.Unknown)
+                Log.Warning($"{map.File}: navigation area '{area}' does not fit in the area table (32 at most); its ground counts as unknown.");
+        }
         var surfaces = new NavSurfaceBuilder();
         foreach (var block in map.Blocks)
         {
