@@ -17,6 +17,7 @@ public sealed class UiRect : Component
     private Vector2 _sizeDelta = new(100, 100);
     private Vector2 _writtenAnchorReference;
     private Vector3 _writtenLocalPosition;
+    private Transform? _writtenParent;
     private bool _written;
 
     public Vector2 AnchorMin
@@ -175,12 +176,17 @@ public sealed class UiRect : Component
     }
 
     // Code that moves the transform directly (movers, tweens) keeps working: the new place becomes the anchored position.
+    // Re-parenting that keeps the local position keeps the anchored placement; re-parenting that keeps the world
+    // place changes the local position, which is then measured against the new parent's anchors.
     private void AdoptTransformChanges()
     {
         if (!_written) return;
         var local = Transform.LocalPosition;
+        var reparented = Transform.Parent != _writtenParent;
+        _writtenParent = Transform.Parent;
         if (local == _writtenLocalPosition) return;
-        _anchoredPosition = new Vector3(local.XY() - _writtenAnchorReference, local.Z);
+        var reference = reparented ? AnchorReference() : _writtenAnchorReference;
+        _anchoredPosition = new Vector3(local.XY() - reference, local.Z);
         _writtenLocalPosition = local;
     }
 
@@ -190,6 +196,7 @@ public sealed class UiRect : Component
         var local = new Vector3(reference + _anchoredPosition.XY(), _anchoredPosition.Z);
         _writtenAnchorReference = reference;
         _writtenLocalPosition = local;
+        _writtenParent = Transform.Parent;
         _written = true;
         if (Transform.LocalPosition != local) Transform.LocalPosition = local;
     }

@@ -14,6 +14,8 @@ public sealed class UiText : UiGraphic
     private float _laidOutSize;
     private float _laidOutWidth;
     private bool _laidOutBold;
+    private bool _laidOutRich;
+    private bool _laidOutWrap;
     private UiTextBlock? _block;
 
     public UiText() => RaycastTarget = false;
@@ -44,7 +46,7 @@ public sealed class UiText : UiGraphic
     public UiTextBlock Layout(IUiDrawer drawer, float width)
     {
         if (_block is not null && _laidOutText == _text && _laidOutSize == FontSize && _laidOutWidth == width
-            && _laidOutBold == Bold)
+            && _laidOutBold == Bold && _laidOutRich == RichText && _laidOutWrap == Wrap)
         {
             return _block;
         }
@@ -58,6 +60,8 @@ public sealed class UiText : UiGraphic
         _laidOutSize = FontSize;
         _laidOutWidth = width;
         _laidOutBold = Bold;
+        _laidOutRich = RichText;
+        _laidOutWrap = Wrap;
         return _block;
     }
 

@@ -77,4 +77,19 @@ public sealed class UiRectTests : UiFixture
         Assert.Equal(0, hidden);
         Assert.Equal(2, System.DrawOrder.Count());
     }
+
+    [Fact]
+    public void Moving_an_element_to_another_parent_keeping_its_world_place_leaves_it_where_it_was()
+    {
+        var row = Ui.Image("Row", Mathematics.Color.White).Anchor(UiAlignment.TopLeft).At(10, -10).Size(50, 20);
+        var left = Ui.Empty("Left").Anchor(UiAlignment.TopLeft).Size(200, 200);
+        var right = Ui.Empty("Right").Anchor(UiAlignment.TopRight).Size(200, 200);
+        Ui.Canvas("Canvas").Children(left.Children(row), right);
+        var before = ScreenRect(row);
+
+        row.Object.Transform.SetParent(right.Object.Transform, keepWorld: true);
+
+        Assert.Equal(before, ScreenRect(row));
+        Assert.Equal(new Vector2(-590, -10), row.Rect.AnchoredPosition);
+    }
 }
