@@ -18,6 +18,7 @@ public sealed class NavAgent : Component
     private int corner;
     private int areaMask = Navigation.AreaMask.All;
     private int plannedVersion = -1;
+    private int groundVersion = -1;
     private bool pending;
     private Vector3 placedAt;
 
@@ -156,6 +157,7 @@ public sealed class NavAgent : Component
     {
         if (!IsActiveAndEnabled) return;
         if (Vector3.DistanceSquared(Transform.Position, placedAt) > MovedTolerance * MovedTolerance) MovedByOthers();
+        CheckGround();
         if (!IsOnMesh && !TryPlace())
         {
             Velocity = Vector3.Zero;
@@ -182,6 +184,21 @@ public sealed class NavAgent : Component
     }
 
     private NavigationMesh Mesh => (system ??= NavigationSystem.For(Engine)).Mesh;
+
+    /// <summary>
+    /// The ground under the agent may have gone with an unloaded scene. Any area counts here: ground the mask
+    /// closes is still ground to stand on, and the next plan leads off it.
+    /// </summary>
+    private void CheckGround()
+    {
+        var mesh = Mesh;
+        if (groundVersion == mesh.Version || !IsOnMesh || IsOnLink) return;
+        groundVersion = mesh.Version;
+        if (mesh.IsOnMesh(Transform.Position, Navigation.AreaMask.All)) return;
+        IsOnMesh = false;
+        path.Clear();
+        if (HasDestination) pending = true;
+    }
 
     /// <summary>Someone set the position directly (a teleport, a respawn): stand there and plan from there.</summary>
     private void MovedByOthers()

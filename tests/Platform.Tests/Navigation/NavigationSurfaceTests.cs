@@ -32,6 +32,27 @@ public sealed class NavigationSurfaceTests : EngineFixture
     }
 
     [Fact]
+    public void An_agent_whose_ground_went_with_its_scene_is_off_the_mesh()
+    {
+        Scene("map", NavFixtures.Data(NavFixtures.Floor(10)));
+        Scene("extra", NavFixtures.Data(NavFixtures.Floor(10, x: 20)));
+        Engine.Scenes.Load("map");
+        Frame();
+        Engine.Scenes.LoadAdditive("extra");
+        Frame();
+        var walker = new SceneObject("walker");
+        walker.Transform.Position = new Vector3(20, 0, 0);
+        var agent = walker.AddComponent<NavAgent>();
+        Assert.True(agent.IsOnMesh);
+
+        Engine.Scenes.Unload("extra");
+        Frame();
+
+        Assert.False(agent.IsOnMesh);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+    }
+
+    [Fact]
     public void A_link_anchor_follows_its_object_and_its_end_is_set_at_run_time()
     {
         var mesh = NavigationSystem.For(Engine).Mesh;

@@ -43,6 +43,20 @@ public sealed class PathQueryTests
         Assert.Contains(NavFixtures.Samples(path), p => p.X is > 0.5f and < 3.5f && MathF.Abs(p.Z) < 2f);
     }
 
+    [Fact]
+    public void A_ramp_side_is_stepped_onto_only_where_it_is_no_higher_than_a_step()
+    {
+        var mesh = NavFixtures.TwoLevels();
+
+        // Beside the ramp's upper half, then onto it: the way leads round by its low end.
+        var path = mesh.FindPath(new Vector3(3, 0, -4), new Vector3(3, 1.5f, 0), AreaMask.All);
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(NavFixtures.Samples(path).Min(p => p.X) < 1f, "the path climbed the ramp's high side");
+        var samples = NavFixtures.Samples(path).ToList();
+        for (var i = 1; i < samples.Count; i++) Assert.InRange(MathF.Abs(samples[i].Y - samples[i - 1].Y), 0, 0.4f);
+    }
+
     [Theory]
     [InlineData(-5f, 0f, -5f, 8f, 2f, 6f)]
     [InlineData(8f, 2f, 6f, -5f, 0f, -5f)]
