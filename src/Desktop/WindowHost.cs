@@ -32,6 +32,7 @@ public static class WindowHost
         using (window)
         using (var device = new RaylibRenderDevice())
         {
+            ScreenCapture.BaseFolder = engine.PersistentDataPath;
             engine.AddSystem(new InputSystem(new RaylibInputDevice()));
             engine.AddSystem(new RenderSystem(engine, device));
             AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), RaylibAudioBackend.OpenOrSilent());

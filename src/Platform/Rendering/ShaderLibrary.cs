@@ -27,6 +27,12 @@ public static class ShaderLibrary
 
     public static Shader Lit => Find(LitShaderName);
 
+    /// <summary>
+    /// The highest shader detail level the game allows (lowered on slow machines). Every shipped shader has one
+    /// level, so drawing does not change; code that picks between cheap and rich effects reads it.
+    /// </summary>
+    public static int MaximumLevelOfDetail { get; set; } = int.MaxValue;
+
     public static Shader Find(string name)
     {
         if (Cache.TryGetValue(name, out var cached)) return cached;
@@ -44,6 +50,7 @@ public static class ShaderLibrary
     {
         Cache.Clear();
         _root = null;
+        MaximumLevelOfDetail = int.MaxValue;
     }
 
     private static Shader? TryLoad(string name)

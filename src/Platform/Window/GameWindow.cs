@@ -11,6 +11,7 @@ public sealed class GameWindow : IDisposable
 {
     private bool _open;
     private bool _drawing;
+    private int _appliedFrameRate;
 
     private GameWindow()
     {
@@ -39,6 +40,7 @@ public sealed class GameWindow : IDisposable
         // The game binds Escape itself (back / pause), so it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new GameWindow { _open = true };
+        Screen.HasWindow = true;
         if (options.FullScreen) window.ToggleFullScreen();
         RefreshScreen();
         Log.Info($"Window open: {Screen.Width}x{Screen.Height} at {Screen.Dpi:0} dpi.");
@@ -50,15 +52,17 @@ public sealed class GameWindow : IDisposable
     {
         if (!_open || _drawing) return;
         if (FullScreenTogglePressed()) ToggleFullScreen();
+        ApplyRequests();
         RefreshScreen();
         Raylib.BeginDrawing();
         _drawing = true;
     }
 
-    /// <summary>Shows the frame. Screenshots must be taken before this.</summary>
+    /// <summary>Shows the frame, after saving the screenshots game code asked for during it.</summary>
     public void EndFrame()
     {
         if (!_drawing) return;
+        foreach (var path in ScreenCapture.TakePending()) SaveScreenshot(path);
         Raylib.EndDrawing();
         _drawing = false;
     }
@@ -101,6 +105,20 @@ public sealed class GameWindow : IDisposable
         EndFrame();
         Raylib.CloseWindow();
         _open = false;
+        Screen.HasWindow = false;
+    }
+
+    private void ApplyRequests()
+    {
+        if (Screen.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Screen.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+        if (Screen.TakePendingResolution() is not { } pending) return;
+        var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullScreen != pending.FullScreen) ToggleFullScreen();
+        if (!pending.FullScreen) Raylib.SetWindowSize(pending.Width, pending.Height);
     }
 
     private static bool FullScreenTogglePressed()

@@ -4,7 +4,11 @@ namespace Tarvo.Platform.Tests.Window;
 
 public sealed class ScreenTests : IDisposable
 {
-    public void Dispose() => Screen.Reset();
+    public void Dispose()
+    {
+        Screen.Reset();
+        ScreenCapture.Reset();
+    }
 
     [Theory]
     [InlineData(1920, 508, 1f, 96f)]
@@ -40,5 +44,27 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal((1, 1), (Screen.Width, Screen.Height));
         Assert.Equal(before + 1, Screen.Version);
         Assert.Equal(1f, Screen.Aspect);
+    }
+
+    [Fact]
+    public void Without_a_window_a_requested_resolution_applies_at_once()
+    {
+        Screen.SetResolution(1920, 1080, fullScreen: true);
+
+        Assert.Equal((1920, 1080, true), (Screen.Width, Screen.Height, Screen.IsFullScreen));
+        Assert.Null(Screen.PendingResolution);
+    }
+
+    [Fact]
+    public void Relative_screenshot_paths_land_under_the_data_folder_and_absolute_ones_stay()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tarvo-data");
+        ScreenCapture.BaseFolder = data;
+
+        ScreenCapture.Request("ScreenShots/ScreenShot_0.png");
+        ScreenCapture.Request("/tmp/elsewhere/shot.png");
+        ScreenCapture.Request(" ");
+
+        Assert.Equal(new[] { Path.Combine(data, "ScreenShots/ScreenShot_0.png"), "/tmp/elsewhere/shot.png" }, ScreenCapture.History);
     }
 }

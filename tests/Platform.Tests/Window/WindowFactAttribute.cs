@@ -7,9 +7,5 @@ namespace Tarvo.Platform.Tests.Window;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (WindowRun.Required || WindowRun.VirtualDisplayAvailable) return;
-        Skip = "No virtual display (xvfb-run) on this machine; set TARVO_WINDOW_TESTS=required to make this a failure.";
-    }
+    public WindowFactAttribute() => Skip = WindowRun.SkipReason;
 }

@@ -19,6 +19,11 @@ public static class WindowRun
 
     public static bool VirtualDisplayAvailable => FindOnPath("xvfb-run") is not null;
 
+    /// <summary>Why window tests cannot run here, or null when they can (or must).</summary>
+    public static string? SkipReason => Required || VirtualDisplayAvailable
+        ? null
+        : "No virtual display (xvfb-run) on this machine; set TARVO_WINDOW_TESTS=required to make this a failure.";
+
     /// <summary>The result of one run: the screenshot (null when none was written), exit code and output.</summary>
     public sealed record Result(PngImage? Screenshot, int ExitCode, string Output);
 

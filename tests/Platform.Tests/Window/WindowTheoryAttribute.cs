@@ -4,9 +4,5 @@ namespace Tarvo.Platform.Tests.Window;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        if (WindowRun.Required || WindowRun.VirtualDisplayAvailable) return;
-        Skip = "No virtual display (xvfb-run) on this machine; set TARVO_WINDOW_TESTS=required to make this a failure.";
-    }
+    public WindowTheoryAttribute() => Skip = WindowRun.SkipReason;
 }
