@@ -78,19 +78,19 @@ public sealed class ArenaDemo : IDemoScene
         return walking;
     }
 
-    private static (Vector2, int)? ParseClick(string spec)
+    private static (Vector2, int)? ParseClick(string text)
     {
-        var at = spec.LastIndexOf('@');
-        var parts = (at < 0 ? spec : spec[..at]).Split(',');
+        var at = text.LastIndexOf('@');
+        var parts = (at < 0 ? text : text[..at]).Split(',');
         var inv = CultureInfo.InvariantCulture;
         if (parts.Length == 2
             && float.TryParse(parts[0], NumberStyles.Float, inv, out var x)
             && float.TryParse(parts[1], NumberStyles.Float, inv, out var y)
-            && int.TryParse(at < 0 ? "10" : spec[(at + 1)..], NumberStyles.Integer, inv, out var frame))
+            && int.TryParse(at < 0 ? "10" : text[(at + 1)..], NumberStyles.Integer, inv, out var frame))
         {
             return (new Vector2(x, y), frame);
         }
-        Log.Warning($"--arena-click wants X,Y@FRAME, got '{spec}'; no click scheduled.");
+        Log.Warning($"--arena-click wants X,Y@FRAME, got '{text}'; no click scheduled.");
         return null;
     }
 }

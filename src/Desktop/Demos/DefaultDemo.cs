@@ -48,6 +48,14 @@ public sealed class DefaultDemo : IDemoScene
         var sun = light.AddComponent<DirectionalLight>();
         sun.Color = new Color(1f, 0.96f, 0.88f);
         sun.Ambient = new Color(0.28f, 0.3f, 0.36f);
+
+        // A warm lamp among the far rows of primitives.
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(-8, 2.5f, 12);
+        var bulb = lamp.AddComponent<PointLight>();
+        bulb.Color = new Color(1f, 0.55f, 0.2f);
+        bulb.Intensity = 2.5f;
+        bulb.Range = 9;
     }
 
     private static void BuildRoom(Shader lit)

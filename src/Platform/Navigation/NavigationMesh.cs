@@ -18,6 +18,7 @@ public sealed class NavigationMesh
     private readonly PathSearch search = new();
     private readonly StringPuller puller = new();
     private readonly List<NavPortal> portals = [];
+    private readonly List<NavPolygon> corridorPolygons = [];
     private bool graphDirty;
     private bool linksDirty;
 
@@ -176,8 +177,7 @@ public sealed class NavigationMesh
 
     private void BuildCorners(IReadOnlyList<int> corridor, Vector3 start, Vector3 end, NavPath path)
     {
-        portals.Clear();
-        portals.Add(new NavPortal(-1, start, start));
+        StartStretch(start, corridor[0]);
         path.AddPolygon(corridor[0]);
         for (var i = 1; i < corridor.Count; i++)
         {
@@ -188,15 +188,24 @@ public sealed class NavigationMesh
             {
                 link.TryLeaveFrom(previous.Index, out var linkStart, out var linkEnd, out _);
                 portals.Add(new NavPortal(-1, linkStart, linkStart));
-                puller.Pull(portals, path, link);
-                portals.Clear();
-                portals.Add(new NavPortal(-1, linkEnd, linkEnd));
+                puller.Pull(portals, corridorPolygons, path, link);
+                StartStretch(linkEnd, current);
                 continue;
             }
             portals.Add(PortalBetween(previous, current));
+            corridorPolygons.Add(polygons[current]);
         }
         portals.Add(new NavPortal(-1, end, end));
-        puller.Pull(portals, path, null);
+        puller.Pull(portals, corridorPolygons, path, null);
+    }
+
+    /// <summary>Begins a stretch of walking (the path's start, or where a link lands) on a polygon.</summary>
+    private void StartStretch(Vector3 point, int polygon)
+    {
+        portals.Clear();
+        corridorPolygons.Clear();
+        portals.Add(new NavPortal(-1, point, point));
+        corridorPolygons.Add(polygons[polygon]);
     }
 
     private static NavPortal PortalBetween(NavPolygon from, int to)

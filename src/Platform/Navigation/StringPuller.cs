@@ -4,25 +4,27 @@ namespace Tarvo.Platform.Navigation;
 
 /// <summary>
 /// Pulls a path taut through a corridor of portals (the funnel method): corners appear only where the corridor
-/// bends. Then adds a point wherever the taut line crosses a portal between surfaces of different slope, so the
-/// path follows ramps and steps in height.
+/// bends. Then the taut line is cut wherever it crosses a portal and every stretch takes its heights from the
+/// polygon it lies on, so the path follows ramps and climbs steps where they are.
 /// </summary>
 internal sealed class StringPuller
 {
     private const float SameSquared = 1e-6f;
     private const float HeightTolerance = 0.02f;
+    private const float LineTolerance = 1e-3f;
 
     private readonly List<(Vector3 Point, int Portal)> corners = [];
     private readonly List<Vector3> raw = [];
 
     /// <summary>
     /// Portal 0 must be (start, start) and the last one (end, end); each portal's Left is on the left of
-    /// someone walking the corridor.
+    /// someone walking the corridor. <paramref name="corridor"/> holds the polygon after each portal but the
+    /// last: portal i leads from corridor[i - 1] into corridor[i].
     /// </summary>
-    public void Pull(List<NavPortal> portals, NavPath path, NavLink? linkAtEnd)
+    public void Pull(List<NavPortal> portals, List<NavPolygon> corridor, NavPath path, NavLink? linkAtEnd)
     {
         FindCorners(portals);
-        AddHeightPoints(portals);
+        AddHeightPoints(portals, corridor);
         Simplify(path, linkAtEnd);
     }
 
@@ -78,40 +80,41 @@ internal sealed class StringPuller
         if (corners[^1].Portal != last) corners.Add((portals[last].Left, last));
     }
 
-    private void AddHeightPoints(List<NavPortal> portals)
+    private void AddHeightPoints(List<NavPortal> portals, List<NavPolygon> corridor)
     {
         raw.Clear();
-        for (var k = 0; k < corners.Count; k++)
+        raw.Add(OnSurface(corners[0].Point, corridor[0]));
+        for (var k = 0; k + 1 < corners.Count; k++)
         {
-            var (point, portal) = corners[k];
-            raw.Add(point);
-            if (k == corners.Count - 1) break;
-            var (next, nextPortal) = corners[k + 1];
+            var (from, portal) = corners[k];
+            var (to, nextPortal) = corners[k + 1];
+            var a = Flat(from);
+            var b = Flat(to);
             for (var m = portal + 1; m < nextPortal; m++)
             {
-                var crossing = Crossing(point, next, portals[m]);
-                if (crossing is { } c) raw.Add(c);
+                // The stretch up to this portal lies on the polygon before it, the next one on the polygon after.
+                var ground = Crossing(a, b, portals[m]);
+                raw.Add(OnSurface(ground, corridor[m - 1]));
+                raw.Add(OnSurface(ground, corridor[m]));
             }
+            raw.Add(OnSurface(b, corridor[nextPortal - 1]));
+            if (nextPortal < corridor.Count) raw.Add(OnSurface(b, corridor[nextPortal]));
         }
     }
 
-    private static Vector3? Crossing(Vector3 from, Vector3 to, NavPortal portal)
+    /// <summary>Where the segment a-b crosses the portal's line, kept within the segment.</summary>
+    private static Vector2 Crossing(Vector2 a, Vector2 b, NavPortal portal)
     {
-        var a = Flat(from);
-        var b = Flat(to);
-        var l = Flat(portal.Left);
-        var r = Flat(portal.Right);
-        var t = PolygonMath.LineCrossing(a, b, l, r);
-        var u = PolygonMath.LineCrossing(l, r, a, b);
-        if (t is not { } along || u is not { } across) return null;
-        if (along <= 0 || along >= 1) return null;
-        across = Math.Clamp(across, 0, 1);
-        var ground = a + (b - a) * along;
-        var height = portal.Left.Y + (portal.Right.Y - portal.Left.Y) * across;
-        return new Vector3(ground.X, height, ground.Y);
+        var t = PolygonMath.LineCrossing(a, b, Flat(portal.Left), Flat(portal.Right));
+        return a + (b - a) * Math.Clamp(t ?? 0.5f, 0, 1);
     }
 
-    /// <summary>Drops height points that lie on the straight line between their neighbours.</summary>
+    private static Vector3 OnSurface(Vector3 point, NavPolygon polygon) => OnSurface(Flat(point), polygon);
+
+    private static Vector3 OnSurface(Vector2 ground, NavPolygon polygon) =>
+        new(ground.X, Math.Clamp(polygon.HeightAt(ground), polygon.MinHeight, polygon.MaxHeight), ground.Y);
+
+    /// <summary>Drops repeated points and points on the straight line between their neighbours.</summary>
     private void Simplify(NavPath path, NavLink? linkAtEnd)
     {
         var kept = raw[0];
@@ -119,25 +122,25 @@ internal sealed class StringPuller
         for (var i = 1; i < raw.Count - 1; i++)
         {
             var point = raw[i];
-            var next = raw[i + 1];
-            if (IsCorner(point) || !OnLine(kept, point, next))
-            {
-                path.AddCorner(point);
-                kept = point;
-            }
+            if (Vector3.DistanceSquared(point, kept) < SameSquared || OnLine(kept, point, raw[i + 1])) continue;
+            path.AddCorner(point);
+            kept = point;
         }
-        if (raw.Count > 1) path.AddCorner(raw[^1], linkAtEnd);
-        else if (linkAtEnd is not null) path.AddCorner(raw[0], linkAtEnd);
+        var last = raw[^1];
+        if (Vector3.DistanceSquared(last, kept) >= SameSquared) path.AddCorner(last, linkAtEnd);
+        else if (linkAtEnd is not null) path.AddCorner(kept, linkAtEnd);
     }
 
-    private bool IsCorner(Vector3 point) => corners.Exists(c => c.Point == point);
-
+    /// <summary>Whether b lies on the straight 3D segment from a to c.</summary>
     private static bool OnLine(Vector3 a, Vector3 b, Vector3 c)
     {
         var ac = Flat(c) - Flat(a);
         var lengthSquared = ac.LengthSquared();
-        if (lengthSquared < SameSquared) return true;
-        var t = Vector2.Dot(Flat(b) - Flat(a), ac) / lengthSquared;
+        if (lengthSquared < SameSquared) return false;
+        var ab = Flat(b) - Flat(a);
+        if (MathF.Abs(PolygonMath.Cross(ac, ab)) / MathF.Sqrt(lengthSquared) > LineTolerance) return false;
+        var t = Vector2.Dot(ab, ac) / lengthSquared;
+        if (t <= 0 || t >= 1) return false;
         var expected = a.Y + (c.Y - a.Y) * t;
         return MathF.Abs(expected - b.Y) <= HeightTolerance;
     }

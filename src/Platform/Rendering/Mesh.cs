@@ -28,6 +28,16 @@ public sealed class Mesh
 
     internal object? DeviceHandle { get; set; }
 
+    /// <summary>
+    /// Overrides the bounds used for culling (every renderer of this mesh sees it); a huge box keeps the mesh from
+    /// ever being culled, for shaders that move vertices far from where the mesh data has them.
+    /// </summary>
+    public void SetBounds(Vector3 center, Vector3 size)
+    {
+        BoundsMin = center - size * 0.5f;
+        BoundsMax = center + size * 0.5f;
+    }
+
     /// <summary>Call after editing <see cref="Data"/> so bounds and the device copy follow.</summary>
     public void MarkChanged()
     {

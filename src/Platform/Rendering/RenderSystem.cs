@@ -12,7 +12,12 @@ namespace Tarvo.Platform.Rendering;
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
+    /// <summary>How many lamps the lit shader adds up; the nearest to the main camera win.</summary>
+    public const int MaximumPointLights = 4;
+
     private readonly Engine _engine;
+    private readonly Vector4[] _lampPositions = new Vector4[MaximumPointLights];
+    private readonly Vector4[] _lampColors = new Vector4[MaximumPointLights];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
@@ -41,7 +46,9 @@ public sealed class RenderSystem : IEngineSystem
         var cameras = _engine.FindAll<ViewCamera>();
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        if (ViewCamera.Main is { } main) AudioEvents.ListenerPosition = main.Transform.Position;
+        var main = ViewCamera.Main;
+        if (main is not null) AudioEvents.ListenerPosition = main.Transform.Position;
+        ApplyLamps(main?.Transform.Position ?? Vector3.Zero);
 
         var renderers = _engine.FindAll<MeshRenderer>();
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null);
@@ -56,11 +63,15 @@ public sealed class RenderSystem : IEngineSystem
         // A hook may have destroyed or disabled the camera.
         if (!camera.IsActiveAndEnabled) return;
         var eye = camera.Transform.Position;
-        Device.BeginView(camera.TargetTexture, camera.BackgroundColor, camera.ViewMatrix, camera.ProjectionMatrix);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var viewProjection = view * projection;
+        Device.BeginView(camera.TargetTexture, camera.BackgroundColor, view, projection);
         _transparent.Clear();
         foreach (var renderer in renderers)
         {
             if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
+            if (!IsInView(renderer, viewProjection)) continue;
             var material = renderer.SharedMaterial!;
             if (material.Blend != BlendMode.Opaque)
             {
@@ -73,6 +84,49 @@ public sealed class RenderSystem : IEngineSystem
         foreach (var (renderer, _) in _transparent) Draw(renderer, renderer.SharedMaterial!);
         Device.EndView();
         Guard(camera.RaisePostRender, "post-render hook of " + camera);
+    }
+
+    /// <summary>
+    /// False when the renderer's bounds lie wholly outside one side of the view, so it cannot show. Testing the
+    /// eight corners against each clip plane is cheap and never drops something that might be visible.
+    /// </summary>
+    internal static bool IsInView(MeshRenderer renderer, Matrix4x4 viewProjection)
+    {
+        var mesh = renderer.Mesh!;
+        var toClip = renderer.Transform.LocalToWorldMatrix * viewProjection;
+        Span<Vector4> corners = stackalloc Vector4[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            corners[i] = Vector4.Transform(new Vector4(corner, 1), toClip);
+        }
+        for (var plane = 0; plane < 6; plane++)
+        {
+            var outside = true;
+            foreach (var c in corners)
+            {
+                var inside = plane switch
+                {
+                    0 => c.X >= -c.W,
+                    1 => c.X <= c.W,
+                    2 => c.Y >= -c.W,
+                    3 => c.Y <= c.W,
+                    4 => c.Z >= -c.W,
+                    _ => c.Z <= c.W,
+                };
+                if (!inside)
+                {
+                    continue;
+                }
+                outside = false;
+                break;
+            }
+            if (outside) return false;
+        }
+        return true;
     }
 
     private void Draw(MeshRenderer renderer, Material material)
@@ -89,6 +143,28 @@ public sealed class RenderSystem : IEngineSystem
         GlobalShaderValues.SetVector(DirectionalLight.DirectionProperty, new Vector4(light.Transform.Forward, 0));
         GlobalShaderValues.SetVector(DirectionalLight.ColorProperty, color.ToVector4() with { W = 1 });
         GlobalShaderValues.SetVector(DirectionalLight.AmbientProperty, light.Ambient.ToVector4());
+    }
+
+    private void ApplyLamps(Vector3 eye)
+    {
+        var lamps = _engine.FindAll<PointLight>();
+        lamps.RemoveAll(l => !l.IsActiveAndEnabled || l.Intensity <= 0 || l.Range <= 0);
+        lamps.Sort((a, b) => Vector3.DistanceSquared(eye, a.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, b.Transform.Position)));
+        for (var i = 0; i < MaximumPointLights; i++)
+        {
+            if (i >= lamps.Count)
+            {
+                // Range 0 marks an unused entry; the shader skips it.
+                _lampPositions[i] = Vector4.Zero;
+                _lampColors[i] = Vector4.Zero;
+                continue;
+            }
+            var lamp = lamps[i];
+            _lampPositions[i] = new Vector4(lamp.Transform.Position, lamp.Range);
+            _lampColors[i] = (lamp.Color * lamp.Intensity).ToVector4() with { W = 1 };
+        }
+        GlobalShaderValues.SetVectorArray(PointLight.PositionsProperty, _lampPositions);
+        GlobalShaderValues.SetVectorArray(PointLight.ColorsProperty, _lampColors);
     }
 
     private void DrawOverlays()

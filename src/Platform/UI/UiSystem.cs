@@ -166,6 +166,12 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     /// <summary>A window pixel position (y down) in interface space (y up).</summary>
     public Vector2 ToInterface(Vector2 window) => new(window.X, ScreenSize.Y - window.Y);
 
+    /// <summary>
+    /// Whether a window pixel (y down) lies on an element that catches pointer hits or on the debug panel, so that
+    /// world input (aiming, camera drags) can leave presses on the interface alone.
+    /// </summary>
+    public bool IsOverInterface(Vector2 windowPoint) => Debug.Covers(windowPoint) || HitTest(ToInterface(windowPoint)) is not null;
+
     public object? HitTest(Vector2 position)
     {
         for (var i = _drawList.Count - 1; i >= 0; i--)

@@ -111,4 +111,18 @@ public sealed class RealTimeClockTests : EngineFixture
         Tick(1);
         Assert.Equal(901, Engine.Preferences.GetDouble(QuTime.TOTAL_TIME_PLAYED), 6);
     }
+
+    [Fact]
+    public void A_smaller_total_set_before_the_stored_one_was_read_does_not_replace_it()
+    {
+        Engine.Preferences.SetDouble(QuTime.TOTAL_TIME_PLAYED, 500);
+        QuTime.Reset();
+
+        QuTime.TotalTime = 200;
+        Assert.Equal(500, QuTime.TotalTime);
+
+        StartCounter();
+        Tick(1);
+        Assert.Equal(501, Engine.Preferences.GetDouble(QuTime.TOTAL_TIME_PLAYED), 6);
+    }
 }

@@ -62,6 +62,27 @@ public sealed class UIMoverMasterTests : UIMoverFixture
     }
 
     [Fact]
+    public void A_mover_queued_by_its_layer_and_by_name_ends_hidden_when_the_same_click_hides_it()
+    {
+        UIMover target = null!, button = null!;
+        BuildScene("menu", () =>
+        {
+            target = AddMover("target", m => m.layerId = 1);
+            button = AddMover("button", m =>
+            {
+                m.showOnStart = true;
+                m.showMovers = [target];
+                m.showLayers = [1];
+                m.hideMovers = [target];
+            }, button: true);
+        });
+        button.GetComponent<UiButton>()!.Click();
+        Frames(3);
+        Assert.Equal(States.HIDDEN, target.State);
+        Assert.False(target.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Unknown_layers_and_names_do_nothing_and_give_empty_new_lists()
     {
         BuildScene("menu", () => AddMover("panel", m => m.layerId = 3));

@@ -63,6 +63,39 @@ public sealed class ArenaMapTests
     }
 
     [Fact]
+    public void Paths_between_random_places_keep_to_walkable_ground()
+    {
+        var mesh = BuildMesh();
+        var random = new Random(61);
+        var points = new List<Vector3>();
+        while (points.Count < 300)
+        {
+            var probe = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 4, random.NextSingle() * 40 - 20);
+            if (mesh.FindNearestPoint(probe, 3f, AreaMask.All, out var point)) points.Add(point.Position);
+        }
+
+        for (var i = 0; i + 1 < points.Count; i += 2)
+        {
+            var path = mesh.FindPath(points[i], points[i + 1], AreaMask.All);
+            for (var c = 1; c < path.Corners.Count; c++)
+            {
+                if (path.CornerLinks[c - 1] is not null) continue;
+                var (a, b) = (path.Corners[c - 1], path.Corners[c]);
+                if (Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) < 0.01f)
+                {
+                    Assert.InRange(MathF.Abs(a.Y - b.Y), 0, Arena.Navigation.Settings.MaxClimb + 0.01f);
+                    continue;
+                }
+                for (var t = 0f; t <= 1f; t += 0.05f)
+                {
+                    var p = Vector3.Lerp(path.Corners[c - 1], path.Corners[c], t);
+                    Assert.True(mesh.FindNearestPoint(p, 0.15f, AreaMask.All, out _), $"{points[i]} -> {points[i + 1]}: {p} is off the ground");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_way_from_the_east_deck_to_the_far_corner_takes_the_teleport_while_it_is_on()
     {
         var mesh = BuildMesh();

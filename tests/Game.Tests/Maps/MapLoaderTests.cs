@@ -102,6 +102,22 @@ public sealed class MapLoaderTests : EngineFixture
     }
 
     [Fact]
+    public void The_arena_loads_without_a_warning_and_a_spawn_point_in_the_air_is_named_in_one()
+    {
+        LoadArena();
+        Assert.Empty(Warnings);
+
+        var map = MapReader.Parse("""
+            { "name": "Air", "modes": ["DEATHMATCH"], "playerLimit": 2, "materials": { "m": { "color": "#808080" } },
+              "blocks": [ { "name": "floor", "center": [0, -0.5, 0], "size": [10, 1, 10], "material": "m" } ],
+              "markers": [ { "kind": "SpawnPoint", "name": "high", "position": [0, 5, 0], "properties": { "radius": 1 } } ] }
+            """, "air.json");
+        MapLoader.Build(Engine, map);
+
+        Assert.Equal(["air.json: marker 'high' (SpawnPoint) is not on walkable ground."], Warnings);
+    }
+
+    [Fact]
     public void A_scene_of_a_malformed_map_logs_one_line_and_builds_nothing()
     {
         var file = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.json");

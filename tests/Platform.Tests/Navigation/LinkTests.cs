@@ -54,14 +54,14 @@ public sealed class LinkTests
     public void A_link_switched_off_makes_the_path_take_another_way()
     {
         var (mesh, link) = Islands();
-        var detour = mesh.AddLink(new NavLinkSource("long", new Vector3(-20, 0, 4), new Vector3(-4, 0, 16)));
+        var roundabout = mesh.AddLink(new NavLinkSource("long", new Vector3(-20, 0, 4), new Vector3(-4, 0, 16)));
         mesh.AddLink(new NavLinkSource("back", new Vector3(0, 0, 16), new Vector3(0, 0, 4)));
 
         link.Enabled = false;
         var path = mesh.FindPath(West, East, AreaMask.All);
 
         Assert.Equal(NavPathStatus.Complete, path.Status);
-        Assert.True(path.UsesLink(detour));
+        Assert.True(path.UsesLink(roundabout));
     }
 
     [Theory]

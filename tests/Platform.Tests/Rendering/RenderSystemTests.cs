@@ -188,4 +188,47 @@ public sealed class RenderSystemTests : IDisposable
         second.Enabled = false;
         Assert.Same(first, ViewCamera.Main);
     }
+
+    [Fact]
+    public void Renderers_wholly_outside_the_view_are_skipped_unless_their_bounds_say_otherwise()
+    {
+        Camera("camera", position: Vector3.Zero);
+        var material = new Material(_shader, "m");
+        Renderer("ahead", material, new Vector3(0, 0, 10));
+        Renderer("behind", material, new Vector3(0, 0, -10));
+        Renderer("far left", material, new Vector3(-100, 0, 10));
+        Renderer("edge", material, new Vector3(10.8f, 0, 10));
+        var unbounded = Renderer("unbounded", material, new Vector3(0, 0, -10));
+        unbounded.Mesh = MeshFactory.Box();
+        unbounded.Mesh.SetBounds(Vector3.Zero, new Vector3(9999));
+
+        _engine.Step(1f / 60);
+
+        var drawn = _device.Draws.Select(d => d.Model.Translation).ToArray();
+        Assert.Equal(new[] { new Vector3(0, 0, 10), new Vector3(10.8f, 0, 10), new Vector3(0, 0, -10) }, drawn);
+    }
+
+    [Fact]
+    public void The_nearest_lamps_reach_the_shaders_and_unused_entries_have_no_range()
+    {
+        Camera("camera", position: Vector3.Zero);
+        for (var i = 0; i < 6; i++)
+        {
+            var lamp = new SceneObject($"lamp {i}");
+            lamp.Transform.Position = new Vector3(0, 0, 10 * (6 - i));
+            var light = lamp.AddComponent<PointLight>();
+            light.Range = 5 + i;
+            light.Intensity = i == 5 ? 0 : 2;
+        }
+
+        _engine.Step(1f / 60);
+
+        var positions = GlobalShaderValues.GetVectorArray(PointLight.PositionsProperty).ToArray();
+        Assert.Equal(new[] { 20f, 30f, 40f, 50f }, positions.Select(p => p.Z));
+        Assert.Equal(new Vector4(2, 2, 2, 1), GlobalShaderValues.GetVectorArray(PointLight.ColorsProperty)[0]);
+
+        foreach (var lamp in _engine.FindAll<PointLight>()) lamp.Enabled = false;
+        _engine.Step(1f / 60);
+        Assert.All(GlobalShaderValues.GetVectorArray(PointLight.PositionsProperty).ToArray(), p => Assert.Equal(0f, p.W));
+    }
 }

@@ -137,6 +137,16 @@ public sealed class UiHitTestTests : UiFixture
         Assert.Equal(["scaled"], _clicks);
     }
 
+    [Fact]
+    public void World_input_can_ask_whether_a_window_point_is_on_the_interface()
+    {
+        BuildOverlap(out _, out var front);
+        System.Layout();
+
+        Assert.True(System.IsOverInterface(new(175, 120)));
+        Assert.False(System.IsOverInterface(new(600, 500)));
+    }
+
     private sealed class RefuseAll : Component, IUiHitFilter
     {
         public bool AcceptsHit(Vector2 point) => false;

@@ -65,8 +65,22 @@ public static class MapLoader
         }
         var markers = new SceneObject("Markers", root.Transform);
         foreach (var marker in map.Markers) instance.AddMarker(marker.Name, BuildMarker(marker, markers.Transform));
+        WarnOfPlacesOffTheMesh(map, navigation.Mesh);
         return instance;
     }
+
+    /// <summary>Places players and bots must reach; one standing in the air is a fault of the map worth a line.</summary>
+    private static void WarnOfPlacesOffTheMesh(MapDefinition map, NavigationMesh mesh)
+    {
+        foreach (var marker in map.Markers)
+        {
+            if (!WalkedTo.Contains(marker.Kind) || mesh.IsOnMesh(marker.Position, AreaMask.All, 0.5f)) continue;
+            Log.Warning($"{map.File}: marker '{marker.Name}' ({marker.Kind}) is not on walkable ground.");
+        }
+    }
+
+    private static readonly string[] WalkedTo =
+        [MarkerKinds.SpawnPoint, MarkerKinds.Teleport, MarkerKinds.FlagBase, MarkerKinds.Pad, MarkerKinds.Waypoint];
 
     private static SceneObject BuildBlock(MapDefinition map, MapBlock block, Transform parent)
     {

@@ -47,7 +47,8 @@ public static class QuTime
         }
         set
         {
-            if (totalTime > value) return;
+            // Compare with the stored total, not an unread cache: a smaller saved total must never win.
+            if (TotalTime > value) return;
             totalTime = value;
         }
     }

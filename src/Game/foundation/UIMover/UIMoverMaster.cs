@@ -121,7 +121,8 @@ public sealed class UIMoverMaster : Singleton<UIMoverMaster>
     {
         mover.Hide();
         deactivatingMoversList.Add(mover);
-        activatingMoversList.Remove(mover);
+        // One click may queue a mover twice (by name and through its layer); every queued show must go.
+        activatingMoversList.RemoveAll(queued => ReferenceEquals(queued, mover));
     }
 
     private void ActivateNextMovers()
