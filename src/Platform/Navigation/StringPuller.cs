@@ -117,17 +117,22 @@ internal sealed class StringPuller
     /// <summary>Drops repeated points and points on the straight line between their neighbours.</summary>
     private void Simplify(NavPath path, NavLink? linkAtEnd)
     {
+        var write = 1;
+        for (var i = 1; i < raw.Count; i++)
+        {
+            if (Vector3.DistanceSquared(raw[i], raw[write - 1]) >= SameSquared) raw[write++] = raw[i];
+        }
+        raw.RemoveRange(write, raw.Count - write);
+
         var kept = raw[0];
         path.AddCorner(kept);
         for (var i = 1; i < raw.Count - 1; i++)
         {
-            var point = raw[i];
-            if (Vector3.DistanceSquared(point, kept) < SameSquared || OnLine(kept, point, raw[i + 1])) continue;
-            path.AddCorner(point);
-            kept = point;
+            if (OnLine(kept, raw[i], raw[i + 1])) continue;
+            path.AddCorner(raw[i]);
+            kept = raw[i];
         }
-        var last = raw[^1];
-        if (Vector3.DistanceSquared(last, kept) >= SameSquared) path.AddCorner(last, linkAtEnd);
+        if (raw.Count > 1) path.AddCorner(raw[^1], linkAtEnd);
         else if (linkAtEnd is not null) path.AddCorner(kept, linkAtEnd);
     }
 

@@ -50,6 +50,9 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     /// <summary>The input field that receives typing, or null.</summary>
     public UiInputField? FocusedField { get; private set; }
 
+    /// <summary>Whether the player is typing into a field, so key shortcuts (Escape as "back") can stand aside.</summary>
+    public bool IsTextEntryActive => FocusedField.Exists();
+
     public Vector2 ScreenSize { get; private set; }
 
     /// <summary>
@@ -60,7 +63,8 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     public static UiSystem InstallDefault(Engine engine)
     {
         if (engine.GetSystem<UiSystem>() is { } existing) return existing;
-        var input = new PlatformUiInput(() => new Vector2(Screen.Width, Screen.Height), RaylibTypedText.Read);
+        var input = new PlatformUiInput(
+            () => new Vector2(Screen.Width, Screen.Height), RaylibTypedText.Read, () => engine.Time.RealTimeSinceStartupAsDouble);
         var system = Install(engine, drawer: null, input);
         system._attachToRenderer = true;
         return system;

@@ -13,7 +13,8 @@ public sealed class PathQueryTests
         var path = mesh.FindPath(new Vector3(0, 0, -5), new Vector3(1, 0, 5), AreaMask.All);
 
         Assert.Equal(NavPathStatus.Complete, path.Status);
-        Assert.True(path.Corners.Count >= 3, "a straight line would cross the wall");
+        // Start, the two corners of the wall's margin it bends round, the goal: nothing in between.
+        Assert.Equal(4, path.Corners.Count);
         Assert.Equal(new Vector3(1, 0, 5), path.End);
         foreach (var p in NavFixtures.Samples(path))
         {

@@ -8,7 +8,10 @@ namespace Tarvo.Platform.Tests.UI;
 public sealed class PlatformUiInputTests : IDisposable
 {
     private readonly ScriptedInputDevice _device = new();
-    private readonly PlatformUiInput _input = new(() => new Vector2(640, 480), () => "x");
+    private readonly PlatformUiInput _input;
+    private double _now;
+
+    public PlatformUiInputTests() => _input = new(() => new Vector2(640, 480), () => "x", () => _now);
 
     public void Dispose() => PlatformInput.Reset();
 
@@ -60,5 +63,27 @@ public sealed class PlatformUiInputTests : IDisposable
         Assert.Equal([UiEditKey.Backspace], first);
         Assert.Empty(held);
         Assert.Equal("x", _input.ReadTypedText());
+    }
+
+    [Fact]
+    public void A_held_editing_key_repeats_after_a_delay_but_submit_does_not()
+    {
+        _device.State.KeysHeld.Add(Key.Backspace);
+        _device.State.KeysHeld.Add(Key.Enter);
+        var keys = new List<UiEditKey>();
+        foreach (var time in new[] { 0.0, 0.2, 0.49, 0.5, 0.52, 0.55, 1.0 })
+        {
+            _now = time;
+            PlatformInput.Update(_device);
+            _input.ReadEditKeys(keys);
+        }
+        _device.State.KeysHeld.Clear();
+        _now = 1.1;
+        PlatformInput.Update(_device);
+        _input.ReadEditKeys(keys);
+
+        Assert.Equal(1, keys.Count(k => k == UiEditKey.Submit));
+        // The press, then repeats at 0.5, 0.55 and at 1.0 (one per frame however long the frame was).
+        Assert.Equal(4, keys.Count(k => k == UiEditKey.Backspace));
     }
 }
