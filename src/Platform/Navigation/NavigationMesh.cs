@@ -243,13 +243,14 @@ public sealed class NavigationMesh
         polygons.Clear();
         foreach (var handle in dataSets)
         {
-            foreach (var source in handle.Data.Polygons)
+            for (var i = 0; i < handle.Data.Polygons.Count; i++)
             {
+                var source = handle.Data.Polygons[i];
                 var problem = NavPolygonSource.Problem(source.Vertices);
                 var plane = problem is null ? HeightPlane.Fit(source.Vertices) : null;
                 if (plane is null)
                 {
-                    Log.Warning($"Navigation data '{handle.Data.Name}': polygon {polygons.Count} dropped: {problem}.");
+                    Log.Warning($"Navigation data '{handle.Data.Name}': polygon {i} dropped: {problem}.");
                     continue;
                 }
                 polygons.Add(new NavPolygon(polygons.Count, source, handle, plane.Value));

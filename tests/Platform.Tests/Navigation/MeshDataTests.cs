@@ -45,7 +45,7 @@ public sealed class MeshDataTests : IDisposable
         mesh.Add(data);
 
         Assert.Single(mesh.Polygons);
-        Assert.Contains(lines, l => l.Text.Contains("'bad'") && l.Text.Contains("not convex"));
+        Assert.Contains(lines, l => l.Text.Contains("'bad': polygon 0 dropped") && l.Text.Contains("not convex"));
     }
 
     [Theory]
