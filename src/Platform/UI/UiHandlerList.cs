@@ -61,15 +61,3 @@ public abstract class UiHandlerList<THandler> where THandler : Delegate
         public bool Removed;
     }
 }
-
-/// <summary>Handlers without arguments, such as the click handlers of a button.</summary>
-public sealed class UiEvent : UiHandlerList<Action>
-{
-    public void Invoke() => InvokeEach(static h => h());
-}
-
-/// <summary>Handlers that take one value, such as a slider's new value.</summary>
-public sealed class UiEvent<T> : UiHandlerList<Action<T>>
-{
-    public void Invoke(T value) => InvokeEach(h => h(value));
-}
