@@ -56,6 +56,7 @@ public sealed partial class RoomLoadHarness : IHarness
             Thread.Sleep(3000);
             lock (stats) stats.Clear();
             var cpuStart = server.TotalProcessorTime;
+            var kernelStart = server.PrivilegedProcessorTime;
             var wallStart = Stopwatch.GetTimestamp();
             var receivedStart = clients.Sum(c => c.BytesReceived);
             var packetsStart = clients.Sum(c => c.PacketsReceived);
@@ -63,6 +64,7 @@ public sealed partial class RoomLoadHarness : IHarness
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuStart).TotalSeconds;
+            var kernel = (server.PrivilegedProcessorTime - kernelStart).TotalSeconds;
             var wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
             var received = clients.Sum(c => c.BytesReceived) - receivedStart;
             var packets = clients.Sum(c => c.PacketsReceived) - packetsStart;
@@ -70,7 +72,9 @@ public sealed partial class RoomLoadHarness : IHarness
             Report(output, roomCount, cpu / wall, received / wall, packets / wall, clients.Count, Average(stats));
             // On loopback every datagram the machine sends is one the server sent or received.
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    UDP datagrams through the server per room: {datagrams / wall / roomCount:F0}/s (acks and keep-alives included)"));
+                $"    UDP datagrams through the server per room: {datagrams / wall / roomCount:F0}/s (acks and keep-alives included); " +
+                $"kernel share of the server's CPU {kernel / Math.Max(cpu, 1e-9) * 100:F0}%, " +
+                $"{cpu / Math.Max(1, datagrams) * 1e6:F1} us per datagram"));
         }
         finally
         {

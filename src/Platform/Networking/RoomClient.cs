@@ -25,6 +25,7 @@ public sealed partial class RoomClient : IDisposable
     private NetManager? _manager;
     private NetPeer? _peer;
     private Outbox? _outbox;
+    private int _connection;
     private bool _offline;
     private bool _disconnectRequested;
     private bool _wasConnected;
@@ -42,8 +43,8 @@ public sealed partial class RoomClient : IDisposable
             localClock = () => watch.Elapsed.TotalSeconds;
         }
         _clock = new NetworkClock(localClock);
-        _listener.PeerConnectedEvent += peer => _dispatcher.Post(() => OnTransportConnected(peer));
-        _listener.PeerDisconnectedEvent += (peer, info) => _dispatcher.Post(() => OnTransportDisconnected(peer, info));
+        _listener.PeerConnectedEvent += peer => PostForThisConnection(() => OnTransportConnected(peer));
+        _listener.PeerDisconnectedEvent += (peer, info) => PostForThisConnection(() => OnTransportDisconnected(info));
         _listener.NetworkReceiveEvent += OnTransportReceive;
     }
 
@@ -97,6 +98,7 @@ public sealed partial class RoomClient : IDisposable
         }
         Endpoint = endpoint;
         GameVersion = gameVersion;
+        Interlocked.Increment(ref _connection);
         _disconnectRequested = false;
         _wasConnected = false;
         _manager = new NetManager(_listener)
@@ -259,9 +261,20 @@ public sealed partial class RoomClient : IDisposable
         _outbox.Reliable(message);
     }
 
+    /// <summary>Runs on the main loop unless a newer connection (or none) has replaced the one the event came from.</summary>
+    private void PostForThisConnection(Action action)
+    {
+        var connection = Volatile.Read(ref _connection);
+        _dispatcher.Post(() =>
+        {
+            if (connection == Volatile.Read(ref _connection)) action();
+        });
+    }
+
     private void OnTransportConnected(NetPeer peer)
     {
-        if (peer != _peer || State != ClientState.Connecting) return;
+        if (State != ClientState.Connecting) return;
+        _peer = peer;
         State = ClientState.Connected;
         _wasConnected = true;
         _outbox = new Outbox(peer);
@@ -271,9 +284,9 @@ public sealed partial class RoomClient : IDisposable
         if (Settings.AutomaticLobbyJoin) JoinLobby();
     }
 
-    private void OnTransportDisconnected(NetPeer peer, DisconnectInfo info)
+    private void OnTransportDisconnected(DisconnectInfo info)
     {
-        if (peer != _peer || State == ClientState.Disconnected) return;
+        if (State == ClientState.Disconnected) return;
         var cause = CauseOf(info);
         if (_disconnectRequested) cause = DisconnectCause.ClientRequested;
         else if (_wasConnected) Queue(t => t.OnConnectionLost(cause));
@@ -312,6 +325,7 @@ public sealed partial class RoomClient : IDisposable
 
     private void StopTransport()
     {
+        Interlocked.Increment(ref _connection);
         var manager = _manager;
         _manager = null;
         _peer = null;
@@ -341,12 +355,11 @@ public sealed partial class RoomClient : IDisposable
             if (message is TimeReplyMessage reply) _clock.AddSample(reply.ClientTime, reply.ServerTime);
             else apply.Add(message);
         }
-        if (apply.Count > 0) _dispatcher.Post(() => ApplyAll(peer, apply));
+        if (apply.Count > 0) PostForThisConnection(() => ApplyAll(apply));
     }
 
-    private void ApplyAll(NetPeer peer, List<NetMessage> messages)
+    private void ApplyAll(List<NetMessage> messages)
     {
-        if (peer != _peer) return;
         foreach (var message in messages)
         {
             try

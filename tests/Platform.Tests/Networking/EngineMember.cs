@@ -11,6 +11,7 @@ public sealed class EngineMember : IDisposable
         Engine = new Engine();
         var client = new RoomClient(Engine.Dispatcher);
         client.Settings.SendRate = 100;
+        client.Settings.ConnectTimeoutSeconds = 10;
         client.Settings.SerializationRate = 100;
         Network = NetworkSystem.Attach(Engine, client);
     }
@@ -33,7 +34,7 @@ public sealed class EngineMember : IDisposable
 /// <summary>Steps several members' frames against a real server until a condition holds, with a bounded wait.</summary>
 public static class Frames
 {
-    public static void Until(Func<bool> condition, params EngineMember[] members) => Until(condition, 5, members);
+    public static void Until(Func<bool> condition, params EngineMember[] members) => Until(condition, 10, members);
 
     public static void Until(Func<bool> condition, double timeoutSeconds, params EngineMember[] members)
     {

@@ -92,6 +92,21 @@ public sealed class LobbyAndJoinTests : IDisposable
         Assert.Equal("open", seeker.Client.CurrentRoom!.Name);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(8, true)]
+    [InlineData(6, false)]
+    public void Random_join_can_ask_for_a_room_size(int expectedMaxPlayers, bool joins)
+    {
+        _net.InNewRoom("arena", Public(3, maxPlayers: 8));
+        var seeker = _net.Connected();
+
+        seeker.Client.JoinRandomRoom(null, expectedMaxPlayers);
+        _net.Pump(() => seeker.Has("joined room") || seeker.Has("join random failed"));
+
+        Assert.Equal(joins, seeker.Client.InRoom);
+    }
+
     [Fact]
     public void Creating_a_taken_name_fails_and_a_null_name_gets_a_fresh_one()
     {

@@ -224,4 +224,51 @@ public sealed class ObjectRelayTests : IDisposable
         Assert.Empty(master.Scenes);
         Assert.Equal("Deathmatch_2", member.Client.CurrentRoom!.Scene);
     }
+
+    [Fact]
+    public void Without_clean_up_a_leavers_objects_and_buffered_calls_stay()
+    {
+        var master = _net.InNewRoom("arena", new RoomOptions { CleanupOnLeave = false });
+        var member = _net.Joined("arena");
+        var view = Spawn(member, "Player");
+        member.Client.SendRemoteCall(view, "OnSetLevel", CallTarget.AllBuffered, 0, [4]);
+        member.Client.Flush();
+        _net.Pump(() => master.Calls.Count == 1);
+
+        member.Client.LeaveRoom();
+        _net.Pump(() => master.Client.CurrentRoom!.PlayerCount == 1);
+        var late = _net.Joined("arena");
+        _net.Pump(() => late.Instantiated.Count == 1 && late.Calls.Count == 1);
+
+        Assert.Empty(master.Destroyed);
+    }
+
+    [Fact]
+    public void An_object_with_an_id_the_server_did_not_grant_is_refused()
+    {
+        var master = _net.InNewRoom("arena");
+        var member = _net.Joined("arena");
+        Assert.True(master.Client.TryAllocateViewId(out var mastersId));
+
+        member.Client.SendInstantiate(mastersId, "Player", Vector3.Zero, Quaternion.Identity, roomOwned: false, null);
+        member.Client.Flush();
+        _net.Pump(() => member.Failures.Count == 1);
+
+        Assert.Equal((RoomOperation.Instantiate, FailureCode.InvalidArgument), member.Failures[0]);
+        Assert.Empty(master.Instantiated);
+    }
+
+    [Fact]
+    public void The_master_timing_out_hands_the_room_and_its_objects_to_the_next_member()
+    {
+        var master = _net.InNewRoom("arena");
+        var next = _net.Joined("arena");
+        var bot = Spawn(master, "Bot", roomOwned: true);
+        _net.Pump(() => next.Instantiated.Count == 1);
+
+        master.Client.DropWithoutGoodbye();
+        _net.Pump(() => next.Client.IsMasterClient, timeoutSeconds: 8, what: "master time-out");
+
+        Assert.DoesNotContain(bot, next.Destroyed);
+    }
 }

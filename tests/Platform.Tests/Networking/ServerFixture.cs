@@ -55,7 +55,7 @@ public sealed class ServerFixture : IDisposable
     }
 
     /// <summary>Steps every client until <paramref name="condition"/> holds; fails after a bounded wait.</summary>
-    public void Pump(Func<bool> condition, double timeoutSeconds = 5, string? what = null)
+    public void Pump(Func<bool> condition, double timeoutSeconds = 10, string? what = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (true)

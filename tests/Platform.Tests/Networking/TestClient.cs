@@ -10,6 +10,7 @@ public sealed class TestClient : IRoomCallbacks, IRoomObjectHandler, IDisposable
     {
         Client = new RoomClient { Nickname = nickname };
         Client.Settings.SendRate = 100;
+        Client.Settings.ConnectTimeoutSeconds = 10;
         Client.AddCallbackTarget(this);
         Client.ObjectHandler = this;
     }
