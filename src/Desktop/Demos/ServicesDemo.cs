@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services;
@@ -20,10 +19,9 @@ public sealed class ServicesDemo : IDemoScene
 
     public void Build(Engine engine, DesktopOptions options)
     {
-        var ui = engine.GetSystem<UiSystem>()
-            ?? UiSystem.Install(engine, new UiNullDrawer(), new UiNoInput(new Vector2(1280, 720)));
+        var ui = UiSystem.InstallDefault(engine);
         var hub = engine.GetSystem<ServiceHub>() ?? ServiceHub.Attach(engine);
-        if (hub.VideoAds is LocalVideoAds ads) ads.Presenter = new UiAdPresenter(ui);
+        if (hub.VideoAds is LocalVideoAds ads) ads.Presenter = new UiAdPresenter(engine, ui);
         if (hub.GameServices is LocalGameServices services) services.Screens = new UiGameServicesScreens();
         var driver = new SceneObject("ServicesDemo").AddComponent<Driver>();
         driver.Hub = hub;
