@@ -1,8 +1,6 @@
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services;
-using Tarvo.Platform.Services.Ads;
-using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.UI;
 
 namespace Tarvo.Desktop.Demos;
@@ -21,8 +19,7 @@ public sealed class ServicesDemo : IDemoScene
     {
         var ui = UiSystem.InstallDefault(engine);
         var hub = engine.GetSystem<ServiceHub>() ?? ServiceHub.Attach(engine);
-        if (hub.VideoAds is LocalVideoAds ads) ads.Presenter = new UiAdPresenter(engine, ui);
-        if (hub.GameServices is LocalGameServices services) services.Screens = new UiGameServicesScreens();
+        hub.UseOverlays(engine, ui);
         var driver = new SceneObject("ServicesDemo").AddComponent<Driver>();
         driver.Hub = hub;
         driver.Overlay = options.Value("--services-overlay") ?? "achievements";
