@@ -42,6 +42,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     public IScreenPainter Painter => this;
 
+    public void ClearScreen(Mathematics.Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRaylib(color));
+    }
+
     public void BeginView(RenderTarget? target, Mathematics.Color? clearColor, Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();

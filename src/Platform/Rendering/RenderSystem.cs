@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Mathematics;
 
 namespace Tarvo.Platform.Rendering;
 
@@ -53,6 +54,9 @@ public sealed class RenderSystem : IEngineSystem
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         ApplyLamps(ViewCamera.Main?.Transform.Position ?? Vector3.Zero);
+
+        // Without a camera clearing the screen, last frame's picture (or garbage) would show through.
+        if (!cameras.Exists(c => c.TargetTexture is null && c.BackgroundColor is not null)) Device.ClearScreen(Color.Black);
 
         var renderers = _engine.FindAll<MeshRenderer>();
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null);
