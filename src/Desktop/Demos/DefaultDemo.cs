@@ -79,6 +79,10 @@ public sealed class DefaultDemo : IDemoScene
         var blue = new Material(lit, "left marker") { Color = new Vector4(0.12f, 0.25f, 0.95f, 1) };
         Place("Right marker (+X)", MeshFactory.Box(), red, new Vector3(5, 1.5f, -3), new Vector3(2.5f, 3, 2.5f));
         Place("Left marker (-X)", MeshFactory.Box(), blue, new Vector3(-5, 1.5f, -3), new Vector3(2.5f, 3, 2.5f));
+
+        // A capsule in the invisibility look: only its rim shows.
+        var ghost = new Material(ShaderLibrary.Find("invisible"), "invisible") { Blend = BlendMode.Alpha, Color = new Vector4(0.6f, 0.9f, 1f, 1f) };
+        Place("Invisible capsule", MeshFactory.Capsule(), ghost, new Vector3(0, 1, -6), Vector3.One);
     }
 
     private static void BuildPrimitives(Shader lit)

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services;
-using Tarvo.Platform.Services.Ads;
-using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.UI;
 
 namespace Tarvo.Desktop.Demos;
@@ -20,11 +17,9 @@ public sealed class ServicesDemo : IDemoScene
 
     public void Build(Engine engine, DesktopOptions options)
     {
-        var ui = engine.GetSystem<UiSystem>()
-            ?? UiSystem.Install(engine, new UiNullDrawer(), new UiNoInput(new Vector2(1280, 720)));
+        var ui = UiSystem.InstallDefault(engine);
         var hub = engine.GetSystem<ServiceHub>() ?? ServiceHub.Attach(engine);
-        if (hub.VideoAds is LocalVideoAds ads) ads.Presenter = new UiAdPresenter(ui);
-        if (hub.GameServices is LocalGameServices services) services.Screens = new UiGameServicesScreens();
+        hub.UseOverlays(engine, ui);
         var driver = new SceneObject("ServicesDemo").AddComponent<Driver>();
         driver.Hub = hub;
         driver.Overlay = options.Value("--services-overlay") ?? "achievements";

@@ -22,8 +22,13 @@ public static class AudioEvents
     private static IAudioBackend _backend = new SilentAudioBackend();
     private static float _musicVolume = 1f;
 
-    /// <summary>Where the listener is (the main camera); the renderer moves it every frame.</summary>
+    /// <summary>
+    /// Where the listener stands when there is no main camera; with one, sounds are heard from the camera, read at
+    /// the moment of posting (so headless runs hear from the right place too).
+    /// </summary>
     public static Vector3 ListenerPosition { get; set; }
+
+    public static Vector3 CurrentListener => Rendering.ViewCamera.Main is { } camera ? camera.Transform.Position : ListenerPosition;
 
     /// <summary>On the 0..100 loudness scale of the volume parameters; one-shots quieter than this are not played.</summary>
     public static float VolumeThreshold { get; private set; }
@@ -149,7 +154,7 @@ public static class AudioEvents
         var gain = definition.Volume * EffectsGain;
         if (definition.Attenuate && position is { } at)
         {
-            gain *= DistanceFactor(definition, Vector3.Distance(at, ListenerPosition));
+            gain *= DistanceFactor(definition, Vector3.Distance(at, CurrentListener));
         }
         if (gain <= 0 || gain * 100f < VolumeThreshold)
         {

@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
         }
         Time = new GameClock(_realClock) { FixedDeltaTime = options.FixedDeltaTime };
         Scenes = new SceneManager(this, options.FirstSceneName);
+        Templates = new TemplateRegistry(this);
         DelayedCalls = new DelayedCalls(Time);
         Routines = new RoutineScheduler(Time);
         Preferences = new Preferences(options.PersistentDataPath is null
@@ -56,7 +57,7 @@ public sealed class Engine : IDisposable
 
     public SceneManager Scenes { get; }
 
-    public TemplateRegistry Templates { get; } = new();
+    public TemplateRegistry Templates { get; }
 
     /// <summary>Callbacks of work done on other threads; run at the start of every frame.</summary>
     public MainLoopDispatcher Dispatcher { get; } = new();

@@ -15,14 +15,16 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates an object in the active scene of <see cref="Engine.Current"/>, or under <paramref name="parent"/>.</summary>
+    /// <summary>Creates an object under <paramref name="parent"/> in its engine, else in the active scene of <see cref="Engine.Current"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
-        : this(Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
+        : this(parent?.SceneObject.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
     {
     }
 
     public SceneObject(Engine engine, string name, Transform? parent = null)
     {
+        if (parent is not null && parent.SceneObject.Engine != engine)
+            throw new ArgumentException("A parent must belong to the same engine.", nameof(parent));
         Engine = engine;
         Name = name;
         Transform = new Transform(this);

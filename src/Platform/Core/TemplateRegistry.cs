@@ -6,6 +6,12 @@ namespace Tarvo.Platform.Core;
 public sealed class TemplateRegistry
 {
     private readonly Dictionary<string, Func<SceneObject>> _factories = new(StringComparer.Ordinal);
+    private readonly Engine _engine;
+
+    internal TemplateRegistry(Engine engine)
+    {
+        _engine = engine;
+    }
 
     public void Register(string name, Func<SceneObject> factory)
     {
@@ -24,9 +30,8 @@ public sealed class TemplateRegistry
         if (!_factories.TryGetValue(name, out var factory))
             throw new KeyNotFoundException($"No template named '{name}'.");
         // Placement comes before the creation callbacks, so they see where the copy stands.
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         SceneObject obj;
-        using (engine.DeferCreation())
+        using (_engine.DeferCreation())
         {
             obj = factory();
             if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);

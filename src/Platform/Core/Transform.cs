@@ -192,6 +192,8 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == _parent) return;
+        if (parent is not null && parent.SceneObject.Engine != SceneObject.Engine)
+            throw new InvalidOperationException($"'{SceneObject.Name}' cannot join a hierarchy of another engine.");
         for (var p = parent; p is not null; p = p._parent)
         {
             if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");

@@ -5,7 +5,7 @@ namespace Tarvo.Platform.Input;
 /// <summary>Reads the window's keyboard, mouse and touch screen. Only used while a window is open.</summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
-    private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+    internal static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
 
     public void Read(InputSnapshot snapshot)
     {

@@ -9,6 +9,9 @@ namespace Tarvo.Platform.Rendering;
 /// </summary>
 public interface IRenderDevice : IDisposable
 {
+    /// <summary>Clears the screen, for frames where no camera draws onto it (so no stale picture shows).</summary>
+    void ClearScreen(Color color);
+
     /// <summary>Starts drawing a camera's view into <paramref name="target"/> (null: the screen).</summary>
     void BeginView(RenderTarget? target, Color? clearColor, Matrix4x4 view, Matrix4x4 projection);
 

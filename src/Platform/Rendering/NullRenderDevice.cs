@@ -16,6 +16,10 @@ public sealed class NullRenderDevice : IRenderDevice, IScreenPainter
 
     public IScreenPainter Painter => this;
 
+    public void ClearScreen(Color color)
+    {
+    }
+
     public void BeginView(RenderTarget? target, Color? clearColor, Matrix4x4 view, Matrix4x4 projection) => Views++;
 
     public void DrawMesh(Mesh mesh, Material material, ShaderProperties? block, Matrix4x4 model) => MeshDraws++;

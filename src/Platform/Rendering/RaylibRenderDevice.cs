@@ -42,6 +42,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     public IScreenPainter Painter => this;
 
+    public void ClearScreen(Mathematics.Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRaylib(color));
+    }
+
     public void BeginView(RenderTarget? target, Mathematics.Color? clearColor, Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -208,8 +214,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         if (target.DeviceHandle is TargetHandle handle && handle.Version == target.Version) return handle.Native;
         Release(target.DeviceHandle as IDisposable);
 
-        // Depth is always attached and multisampling is not available for off-screen targets on this device.
-        var native = Raylib.LoadRenderTexture(target.Width, target.Height);
+        // Multisampling is not available for off-screen targets on this device; depth is attached only when asked for.
+        var native = BuildTarget(target.Width, target.Height, target.Descriptor.HasDepth);
         var filter = target.Descriptor.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear;
         Raylib.SetTextureFilter(native.Texture, filter);
         Raylib.SetTextureWrap(native.Texture, TextureWrap.Clamp);
@@ -221,6 +227,29 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         target.DeviceHandle = created;
         target.ColorTexture.DeviceHandle = created;
         return native;
+    }
+
+    private static RenderTexture2D BuildTarget(int width, int height, bool depth)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (depth)
+        {
+            target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(width, height, true), Width = width, Height = height, Mipmaps = 1 };
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        if (!Rlgl.FramebufferComplete(target.Id)) Log.Error($"Render target {width}x{height} is incomplete on this device.");
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     private ProgramHandle Program(Shader shader)

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarvo.Platform.Audio;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Mathematics;
 
 namespace Tarvo.Platform.Rendering;
 
@@ -14,6 +14,12 @@ public sealed class RenderSystem : IEngineSystem
 {
     /// <summary>How many lamps the lit shader adds up; the nearest to the main camera win.</summary>
     public const int MaximumPointLights = 4;
+
+    /// <summary>The drawing camera's world position, set before each camera draws (rim and fog effects read it).</summary>
+    public const string CameraPositionProperty = "_CameraPosition";
+
+    /// <summary>Game time in seconds (wrapped every hour to keep float precision), for shaders that animate.</summary>
+    public const string TimeProperty = "_Time";
 
     private readonly Engine _engine;
     private readonly Vector4[] _lampPositions = new Vector4[MaximumPointLights];
@@ -42,13 +48,15 @@ public sealed class RenderSystem : IEngineSystem
     public void RenderFrame()
     {
         LastFrameDrawCount = 0;
+        GlobalShaderValues.SetFloat(TimeProperty, (float)(_engine.Time.TimeAsDouble % 3600.0));
         ApplyLight();
         var cameras = _engine.FindAll<ViewCamera>();
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        var main = ViewCamera.Main;
-        if (main is not null) AudioEvents.ListenerPosition = main.Transform.Position;
-        ApplyLamps(main?.Transform.Position ?? Vector3.Zero);
+        ApplyLamps(ViewCamera.Main?.Transform.Position ?? Vector3.Zero);
+
+        // Without a camera clearing the screen, last frame's picture (or garbage) would show through.
+        if (!cameras.Exists(c => c.TargetTexture is null && c.BackgroundColor is not null)) Device.ClearScreen(Color.Black);
 
         var renderers = _engine.FindAll<MeshRenderer>();
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null);
@@ -63,6 +71,7 @@ public sealed class RenderSystem : IEngineSystem
         // A hook may have destroyed or disabled the camera.
         if (!camera.IsActiveAndEnabled) return;
         var eye = camera.Transform.Position;
+        GlobalShaderValues.SetVector(CameraPositionProperty, new Vector4(eye, 1));
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
         var viewProjection = view * projection;

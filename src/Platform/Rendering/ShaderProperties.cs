@@ -10,6 +10,7 @@ namespace Tarvo.Platform.Rendering;
 public sealed class ShaderProperties
 {
     private readonly Dictionary<string, ShaderValue> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _stale = new();
 
     /// <summary>Changes on every write, so a binder can skip tables that did not change.</summary>
     public int Version { get; private set; }
@@ -69,13 +70,32 @@ public sealed class ShaderProperties
         Version++;
     }
 
-    /// <summary>Makes this table an independent copy of <paramref name="source"/> (arrays are not shared).</summary>
+    /// <summary>
+    /// Makes this table an independent copy of <paramref name="source"/> (arrays are not shared). Arrays of the same
+    /// length already held are refilled in place, so copying the same block every frame does not allocate.
+    /// </summary>
     public void CopyFrom(ShaderProperties source)
     {
-        _values.Clear();
+        if (ReferenceEquals(source, this)) return;
+        _stale.Clear();
+        foreach (var name in _values.Keys)
+        {
+            if (!source._values.ContainsKey(name)) _stale.Add(name);
+        }
+        foreach (var name in _stale) _values.Remove(name);
         foreach (var (name, value) in source._values)
         {
-            _values[name] = value.Array is { } array ? ShaderValue.Of((Vector4[])array.Clone()) : value;
+            if (value.Array is not { } array)
+            {
+                _values[name] = value;
+                continue;
+            }
+            if (_values.TryGetValue(name, out var mine) && mine.Array is { } storage && storage.Length == array.Length)
+            {
+                array.CopyTo(storage, 0);
+                continue;
+            }
+            _values[name] = ShaderValue.Of((Vector4[])array.Clone());
         }
         Version++;
     }

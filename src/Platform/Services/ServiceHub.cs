@@ -9,6 +9,7 @@ using Tarvo.Platform.Services.Plugins;
 using Tarvo.Platform.Services.Push;
 using Tarvo.Platform.Storage;
 using Tarvo.Platform.Threading;
+using Tarvo.Platform.UI;
 
 namespace Tarvo.Platform.Services;
 
@@ -68,6 +69,16 @@ public sealed class ServiceHub : IEngineSystem, IDisposable
         var content = contentFolder ?? DataPaths.Content;
         var settings = ServicesSettings.Load(Path.Combine(content, ServicesSettings.FileName), Path.Combine(data, ServicesSettings.FileName));
         return engine.AddSystem(new ServiceHub(engine.Dispatcher, data, content, settings, engine.Time));
+    }
+
+    /// <summary>
+    /// Draws the placeholder ad and the achievements and leaderboard screens with the interface toolkit. Without a
+    /// window the ad presenter declines, so ads still fail headless.
+    /// </summary>
+    public void UseOverlays(Engine engine, UiSystem ui)
+    {
+        if (VideoAds is LocalVideoAds ads) ads.Presenter = new UiAdPresenter(engine, ui);
+        if (GameServices is LocalGameServices services) services.Screens = new UiGameServicesScreens();
     }
 
     public void OnPhase(EnginePhase phase)

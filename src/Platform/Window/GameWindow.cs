@@ -39,6 +39,7 @@ public sealed class GameWindow : IDisposable
 
         // The game binds Escape itself (back / pause), so it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Application.ApplicationInfo.GraphicsDeviceName = $"OpenGL ({Rlgl.GetVersion()})";
         var window = new GameWindow { _open = true };
         Screen.HasWindow = true;
         if (options.FullScreen) window.ToggleFullScreen();

@@ -118,6 +118,20 @@ public sealed class AudioEventsTests : IDisposable
     }
 
     [Fact]
+    public void With_a_main_camera_sounds_are_heard_from_it()
+    {
+        using var engine = new Tarvo.Platform.Core.Engine();
+        var camera = new Tarvo.Platform.Core.SceneObject("camera");
+        camera.AddComponent<Tarvo.Platform.Rendering.ViewCamera>();
+        camera.Transform.Position = new Vector3(0, 0, 40);
+        AudioEvents.ListenerPosition = Vector3.Zero;
+
+        AudioEvents.Post("shot", "Gun", new Vector3(0, 0, 40));
+
+        Assert.Equal(1f, AudioEvents.History[^1].Value, 4);
+    }
+
+    [Fact]
     public void An_unknown_event_is_logged_and_plays_nothing()
     {
         AudioEvents.Post("noSuchEvent", "Thing");

@@ -113,6 +113,21 @@ public sealed class SceneTests : EngineFixture
         Assert.Equal([first, kept, hidden], Engine.FindAll<PlacementWitness>(includeInactive: true));
     }
 
+    [Fact]
+    public void Templates_place_copies_before_creation_in_their_own_engine_when_another_is_current()
+    {
+        var own = Engine;
+        using var other = new Engine();
+        own.Templates.Register("crate", () =>
+        {
+            var obj = new SceneObject(own, "crate");
+            obj.AddComponent<PlacementWitness>();
+            return obj;
+        });
+        var copy = own.Templates.Instantiate("crate", new Vector3(7, 0, 0), Quaternion.Identity);
+        Assert.Equal(new Vector3(7, 0, 0), copy.GetComponent<PlacementWitness>()!.PositionAtCreation);
+    }
+
     private sealed class SceneWitness : Component
     {
         public static string? SceneSeenWhileDestroyed { get; private set; }

@@ -89,4 +89,14 @@ public sealed class InputTests : IDisposable
         DeviceInput.Reset();
         Assert.Equal(Vector3.Zero, DeviceInput.Acceleration);
     }
+
+    [Fact]
+    public void Every_game_key_has_exactly_one_window_key()
+    {
+        var mapped = RaylibInputDevice.KeyMap.Select(m => m.Key).ToArray();
+
+        Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).OrderBy(k => k), mapped.OrderBy(k => k));
+        Assert.Equal(mapped.Length, RaylibInputDevice.KeyMap.Select(m => m.Native).Distinct().Count());
+        Assert.Contains((Key.Digit7, Raylib_cs.KeyboardKey.Seven), RaylibInputDevice.KeyMap);
+    }
 }

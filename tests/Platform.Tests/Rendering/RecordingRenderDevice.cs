@@ -13,6 +13,8 @@ internal sealed class RecordingRenderDevice : IRenderDevice, IScreenPainter
 
     public IScreenPainter Painter => this;
 
+    public void ClearScreen(Color color) => Calls.Add("clear screen");
+
     public void BeginView(RenderTarget? target, Color? clearColor, Matrix4x4 view, Matrix4x4 projection) =>
         Calls.Add($"view {target?.Name ?? "screen"}");
 

@@ -64,7 +64,7 @@ public sealed class RenderSystemTests : IDisposable
 
         _engine.Step(1f / 60);
 
-        Assert.Equal(new[] { "view frame", "end view", "view screen", "end view" }, _device.Calls);
+        Assert.Equal(new[] { "clear screen", "view frame", "end view", "view screen", "end view" }, _device.Calls);
         Assert.Equal(2f, main.Aspect);
     }
 

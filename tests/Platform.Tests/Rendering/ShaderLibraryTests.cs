@@ -16,6 +16,8 @@ public sealed class ShaderLibraryTests : IDisposable
     [InlineData("unlit")]
     [InlineData("sprite_sheet")]
     [InlineData("screen_pass")]
+    [InlineData("invisible")]
+    [InlineData("palette")]
     public void Shipped_shaders_load_with_a_vertex_stage(string name)
     {
         var shader = ShaderLibrary.Find(name);

@@ -77,4 +77,25 @@ public sealed class ShaderValueTests : IDisposable
         Assert.True(table.GetVectorArray("_Missing").IsEmpty);
         Assert.Null(table.GetTexture("_Missing"));
     }
+
+    [Fact]
+    public void Copying_a_table_drops_what_the_source_lacks_and_keeps_arrays_apart()
+    {
+        var source = new ShaderProperties();
+        source.SetVectorArray("_Colors1", new[] { Vector4.One, Vector4.Zero });
+        source.SetFloat("_Mod", 2);
+        var copy = new ShaderProperties();
+        copy.SetFloat("_Old", 1);
+
+        copy.CopyFrom(source);
+        source.SetVectorArray("_Colors1", new[] { Vector4.Zero, Vector4.Zero });
+        copy.CopyFrom(source);
+        var kept = copy.GetVectorArray("_Colors1").ToArray();
+        source.SetVectorArray("_Colors1", new[] { Vector4.One, Vector4.One });
+
+        Assert.False(copy.Has("_Old"));
+        Assert.Equal(2f, copy.GetFloat("_Mod"));
+        Assert.Equal(new[] { Vector4.Zero, Vector4.Zero }, kept);
+        Assert.Equal(new[] { Vector4.Zero, Vector4.Zero }, copy.GetVectorArray("_Colors1").ToArray());
+    }
 }

@@ -66,4 +66,21 @@ public sealed class DemoWindowTests
         Assert.True(light > 800, $"{light} white text pixels (English line)");
         Assert.True(golden > 500, $"{golden} golden text pixels (Russian line)");
     }
+
+    [WindowFact]
+    public void A_size_change_asked_for_while_running_reaches_the_picture_and_its_passes()
+    {
+        var result = WindowRun.Run(12, new[] { "--demo-scene", "resize" });
+
+        Assert.True(result.Screenshot is not null, result.Output);
+        Assert.DoesNotContain("[error]", result.Output);
+        var shot = result.Screenshot!;
+        Assert.Equal((960, 540), (shot.Width, shot.Height));
+
+        // The same scene scaled by 0.75: floor at the bottom, the red +X box on the right.
+        var floor = shot.Average(420, 480, 120, 45);
+        var right = shot.Average(645, 315, 90, 80);
+        Assert.True(floor.G > floor.R + 40, $"floor {floor}");
+        Assert.True(right.R > 150 && right.G < 80, $"right box {right}");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.Rendering;
 using Tarvo.Platform.UI;
 
 namespace Tarvo.Platform.Services.Ads;
@@ -15,15 +16,23 @@ public sealed class UiAdPresenter : IAdPresenter
     public const string SkipButtonName = "SkipAd";
     public const int SortOrder = 1000;
 
-    private readonly UiSystem _ui;
     private readonly Func<bool> _hasWindow;
     private SceneObject? _canvas;
 
-    /// <param name="hasWindow">Whether there is a window to draw in; by default, whether the drawer draws.</param>
-    public UiAdPresenter(UiSystem ui, Func<bool>? hasWindow = null)
+    /// <param name="hasWindow">
+    /// Whether the panel can be seen; by default, whether the interface draws: through its own drawer unless that
+    /// is the null one, or through the engine's renderer, which only a window has.
+    /// </param>
+    public UiAdPresenter(Engine engine, UiSystem ui, Func<bool>? hasWindow = null)
     {
-        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
-        _hasWindow = hasWindow ?? (() => _ui.Drawer is not UiNullDrawer);
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(ui);
+        _hasWindow = hasWindow ?? (() => ui.Drawer switch
+        {
+            null => engine.GetSystem<RenderSystem>() is not null,
+            UiNullDrawer => false,
+            _ => true,
+        });
     }
 
     public bool CanPresent => _hasWindow();

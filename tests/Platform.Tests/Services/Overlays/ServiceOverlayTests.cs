@@ -46,7 +46,7 @@ public sealed class ServiceOverlayTests : UiFixture, IDisposable
     [Fact]
     public void The_placeholder_counts_down_refuses_an_early_skip_and_skips_once_allowed()
     {
-        var ads = Ads(new UiAdPresenter(System));
+        var ads = Ads(new UiAdPresenter(Engine, System));
         var results = new List<AdResult>();
 
         ads.Show("video", results.Add);
@@ -70,7 +70,7 @@ public sealed class ServiceOverlayTests : UiFixture, IDisposable
     [Fact]
     public void A_rewarded_placeholder_has_no_skip_button_and_finishes_after_its_countdown()
     {
-        var ads = Ads(new UiAdPresenter(System));
+        var ads = Ads(new UiAdPresenter(Engine, System));
         var results = new List<AdResult>();
 
         ads.Show("rewardedVideo", results.Add);
@@ -82,10 +82,14 @@ public sealed class ServiceOverlayTests : UiFixture, IDisposable
         Assert.Null(Engine.FindObject(UiAdPresenter.CanvasName));
     }
 
-    [Fact]
-    public void Without_a_window_the_presenter_declines_and_the_show_fails()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_window_the_presenter_declines_and_the_show_fails(bool nullDrawer)
     {
-        var headless = new UiAdPresenter(new UiSystem(Engine, new UiNullDrawer(), new UiNoInput(new(800, 600))));
+        // Either the interface draws with the null drawer, or it would draw through a renderer the engine lacks.
+        var ui = new UiSystem(Engine, nullDrawer ? new UiNullDrawer() : null, new UiNoInput(new(800, 600)));
+        var headless = new UiAdPresenter(Engine, ui);
         var ads = Ads(headless);
         var results = new List<AdResult>();
 
