@@ -20,9 +20,9 @@ internal sealed class SyntheticClient
     private readonly string _room;
     private readonly bool _creator;
     private readonly Random _random;
-    private readonly WireWriter _reliable = new(256);
     private readonly WireWriter _state = new(128);
-    private NetPeer? _peer;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private PeerLink? _link;
     private double _nextState;
     private double _nextCall;
     private double _nextJoinAttempt;
@@ -34,7 +34,7 @@ internal sealed class SyntheticClient
         _room = room;
         _creator = creator;
         _random = new Random(seed);
-        _manager = new NetManager(_listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 15_000 };
+        _manager = new NetManager(_listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 15_000, PingInterval = 3000 };
         _listener.PeerConnectedEvent += _ => Connected = true;
         _listener.NetworkReceiveEvent += OnReceive;
     }
@@ -54,7 +54,8 @@ internal sealed class SyntheticClient
         new ConnectRequest { GameVersion = "load", Nickname = "bot" }.Write(hello);
         var request = new LiteNetLib.Utils.NetDataWriter();
         request.Put(hello.ToArray());
-        _peer = _manager.Connect("127.0.0.1", port, request);
+        var peer = _manager.Connect("127.0.0.1", port, request)!;
+        _link = new PeerLink(peer, () => _clock.Elapsed.TotalSeconds);
     }
 
     public void Stop() => _manager.Stop(true);
@@ -65,6 +66,7 @@ internal sealed class SyntheticClient
         _manager.PollEvents();
         if (Connected && !InRoom) TryJoin(now, creatorReady);
         if (InRoom) Act(now);
+        else if (_link!.HasWork(_clock.Elapsed.TotalSeconds)) _link.Flush();
         _manager.ManualUpdate(elapsedMilliseconds);
     }
 
@@ -85,7 +87,7 @@ internal sealed class SyntheticClient
         {
             // A few shots a second, each one call to the others, as the pools send them.
             _nextCall = now + 0.25 + _random.NextDouble() * 0.25;
-            MessageCodec.Append(_reliable, new RemoteCallMessage
+            _link!.Reliable(new RemoteCallMessage
             {
                 ViewId = 5,
                 Method = "OnSendSpawnBullet",
@@ -97,16 +99,8 @@ internal sealed class SyntheticClient
         _nextState = Math.Max(_nextState + StateInterval, now - StateInterval);
         _state.Clear();
         WriteState(_state);
-        var frame = new WireWriter(128);
-        MessageCodec.Append(frame, new StateMessage { Entries = [new StateEntry(0, _viewId, _state.ToArray())] });
-        if (_reliable.Length > 0)
-        {
-            _reliable.WriteRaw(frame.Span);
-            _peer!.Send(_reliable.Span, DeliveryMethod.ReliableOrdered);
-            _reliable.Clear();
-            return;
-        }
-        _peer!.Send(frame.Span, DeliveryMethod.Sequenced);
+        _link!.UnreliableFrame(MessageCodec.Encode(new StateMessage { Entries = [new StateEntry(0, _viewId, _state.ToArray())] }));
+        _link.Flush();
     }
 
     /// <summary>The player's stream: identity, health, score, visibility, weapon, and its motion.</summary>
@@ -130,26 +124,24 @@ internal sealed class SyntheticClient
         writer.WriteBlob(player.Span);
     }
 
-    private void Send(NetMessage message)
-    {
-        var writer = new WireWriter(128);
-        MessageCodec.Append(writer, message);
-        _peer?.Send(writer.Span, DeliveryMethod.ReliableOrdered);
-    }
+    private void Send(NetMessage message) => _link?.Reliable(message);
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         var data = reader.GetRemainingBytesSegment();
         BytesReceived += data.Count;
         PacketsReceived++;
-        if (InRoom) return;
         try
         {
-            MessageCodec.ReadPacket(data.ToArray(), OnMessage);
+            // The link must see every datagram for its acknowledgements; only the join answer is read.
+            _link!.Receive(data.ToArray(), frames =>
+            {
+                if (!InRoom) MessageCodec.ReadPacket(frames, OnMessage);
+            });
         }
         catch (WireFormatException)
         {
-            // Only the join answer matters here.
+            // A load generator has nothing to do about it.
         }
     }
 

@@ -24,7 +24,7 @@ public sealed partial class RoomClient : IDisposable
     private readonly List<Action<IRoomCallbacks>> _delivering = [];
     private NetManager? _manager;
     private NetPeer? _peer;
-    private Outbox? _outbox;
+    private volatile PeerLink? _link;
     private int _connection;
     private bool _offline;
     private bool _disconnectRequested;
@@ -49,6 +49,12 @@ public sealed partial class RoomClient : IDisposable
     }
 
     public ConnectionSettings Settings { get; } = new();
+
+    /// <summary>Test aid: incoming datagrams lost at random, in percent.</summary>
+    internal int SimulatedLossPercent { get; set; }
+
+    /// <summary>Test aid: incoming datagrams held back behind the next one, in percent.</summary>
+    internal int SimulatedReorderPercent { get; set; }
 
     public ClientState State { get; private set; }
 
@@ -107,6 +113,8 @@ public sealed partial class RoomClient : IDisposable
             AutoRecycle = true,
             DisconnectTimeout = (int)Math.Clamp(Settings.BackgroundTimeoutSeconds * 1000, 1000, 600_000),
             IPv6Enabled = false,
+            // Time requests every 2 s keep the line alive; the transport's own pings would only add datagrams.
+            PingInterval = 3000,
         };
         var hello = new WireWriter(64);
         new ConnectRequest { GameVersion = gameVersion, Nickname = Nickname }.Write(hello);
@@ -116,6 +124,10 @@ public sealed partial class RoomClient : IDisposable
             var request = new LiteNetLib.Utils.NetDataWriter(true, hello.Length);
             request.Put(hello.ToArray());
             _peer = _manager.Connect(endpoint.Host, endpoint.Port, request) ?? throw new InvalidOperationException("no peer");
+            // Ready before the first datagram can arrive on the socket thread.
+            _link = new PeerLink(_peer, () => _clock.LocalNow);
+            if (SimulatedLossPercent > 0 || SimulatedReorderPercent > 0)
+                _link.Faults = new LinkFaults(SimulatedLossPercent, SimulatedReorderPercent, 10, Environment.TickCount);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -237,28 +249,28 @@ public sealed partial class RoomClient : IDisposable
     {
         // Quick samples right after connecting, then a steady trickle to follow clock drift.
         _nextTimeRequest = now + (_clock.SampleCount < 5 ? 0.1 : 2.0);
-        _peer?.Send(MessageCodec.Encode(new TimeRequestMessage { ClientTime = now }), DeliveryMethod.Unreliable);
+        _link?.SendNow(MessageCodec.Encode(new TimeRequestMessage { ClientTime = now }));
         _manager?.TriggerUpdate();
     }
 
     private void FlushNow()
     {
         _lastSend = _clock.LocalNow;
-        if (_outbox is null) return;
+        var link = _link;
+        if (link is null) return;
         if (_stateBatch.Entries.Count > 0)
         {
-            _outbox.UnreliableFrame(MessageCodec.Encode(_stateBatch));
+            link.UnreliableFrame(MessageCodec.Encode(_stateBatch));
             _stateBatch.Entries.Clear();
         }
-        if (_outbox.IsEmpty) return;
-        _outbox.Flush();
+        if (!link.HasWork(_lastSend)) return;
+        link.Flush();
         _manager?.TriggerUpdate();
     }
 
     private void Send(NetMessage message)
     {
-        if (_outbox is null) return;
-        _outbox.Reliable(message);
+        _link?.Reliable(message);
     }
 
     /// <summary>Runs on the main loop unless a newer connection (or none) has replaced the one the event came from.</summary>
@@ -277,7 +289,7 @@ public sealed partial class RoomClient : IDisposable
         _peer = peer;
         State = ClientState.Connected;
         _wasConnected = true;
-        _outbox = new Outbox(peer);
+        if (_link?.Peer != peer) _link = new PeerLink(peer, () => _clock.LocalNow) { Faults = _link?.Faults };
         _clock.Reset();
         RequestTime(_clock.LocalNow);
         Queue(t => t.OnConnected());
@@ -319,7 +331,7 @@ public sealed partial class RoomClient : IDisposable
         var manager = _manager;
         _manager = null;
         _peer = null;
-        _outbox = null;
+        _link = null;
         manager?.Stop(false);
     }
 
@@ -329,7 +341,7 @@ public sealed partial class RoomClient : IDisposable
         var manager = _manager;
         _manager = null;
         _peer = null;
-        _outbox = null;
+        _link = null;
         _stateBatch.Entries.Clear();
         // Stopping joins the socket threads; never do it from one of them.
         manager?.Stop(true);
@@ -338,15 +350,18 @@ public sealed partial class RoomClient : IDisposable
     private void OnTransportReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         // Socket thread: decode here (a copy of the bytes), stamp time replies at once, apply the rest on the main loop.
+        var link = _link;
+        if (link is null) return;
         var data = reader.GetRemainingBytesSegment().ToArray();
         var messages = new List<NetMessage>();
         try
         {
-            MessageCodec.ReadPacket(data, messages.Add);
+            link.Receive(data, frames => ReadFrames(frames, messages));
         }
         catch (WireFormatException e)
         {
             _drops.Report("Room client", e.Message);
+            if (link.IsBroken) PostForThisConnection(() => LoseConnection(DisconnectCause.ServerClosed));
         }
         if (messages.Count == 0) return;
         var apply = new List<NetMessage>(messages.Count);
@@ -356,6 +371,28 @@ public sealed partial class RoomClient : IDisposable
             else apply.Add(message);
         }
         if (apply.Count > 0) PostForThisConnection(() => ApplyAll(apply));
+    }
+
+    private void ReadFrames(ReadOnlyMemory<byte> frames, List<NetMessage> into)
+    {
+        try
+        {
+            MessageCodec.ReadPacket(frames, into.Add);
+        }
+        catch (WireFormatException e)
+        {
+            _drops.Report("Room client", e.Message);
+        }
+    }
+
+    /// <summary>The server's reliable stream is beyond repair: the connection is treated as lost.</summary>
+    private void LoseConnection(DisconnectCause cause)
+    {
+        if (State == ClientState.Disconnected) return;
+        _peer?.Disconnect();
+        if (_wasConnected) Queue(t => t.OnConnectionLost(cause));
+        else Queue(t => t.OnConnectionFailed(cause));
+        FinishDisconnect(cause);
     }
 
     private void ApplyAll(List<NetMessage> messages)

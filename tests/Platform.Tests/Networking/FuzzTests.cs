@@ -123,6 +123,25 @@ public sealed class FuzzTests : IDisposable
         return _random.Next(4) == 0 ? bytes[.._random.Next(1, bytes.Length)] : bytes;
     }
 
+    /// <summary>A datagram as the peer link frames it: header, then the frames (as reliable segment or riding along).</summary>
+    private static byte[] Datagram(WireWriter frames, uint sequence, bool reliable)
+    {
+        var datagram = new WireWriter();
+        datagram.WriteVarUInt(sequence);
+        datagram.WriteVarUInt(0);
+        datagram.WriteVarUInt(reliable ? 1u : 0u);
+        if (reliable)
+        {
+            datagram.WriteVarUInt(0);
+            datagram.WriteBlob(frames.Span);
+        }
+        else
+        {
+            datagram.WriteRaw(frames.Span);
+        }
+        return datagram.ToArray();
+    }
+
     private static byte[] ValidPacket()
     {
         var packet = new WireWriter();
@@ -131,7 +150,7 @@ public sealed class FuzzTests : IDisposable
         MessageCodec.Append(packet, new RemoteCallMessage { ViewId = 5, Method = "OnSetTeam", Target = CallTarget.All, Arguments = [1, "x", 2.5] });
         MessageCodec.Append(packet, new StateMessage { Entries = [new StateEntry(0, 1000, [1, 2, 3])] });
         MessageCodec.Append(packet, new InstantiateMessage { ViewId = 1000, Template = "Player", Data = [new object?[] { 1 }] });
-        return packet.ToArray();
+        return Datagram(packet, 1, reliable: false);
     }
 
     private static byte[] ValidServerPacket()
@@ -142,6 +161,6 @@ public sealed class FuzzTests : IDisposable
         MessageCodec.Append(packet, new RoomPropertiesChangedMessage { Sender = 2, Values = new() { ["START_TIME"] = 1.5 } });
         MessageCodec.Append(packet, new RemoteCallMessage { Sender = 2, ViewId = 5, Method = "OnRespawn", Arguments = [System.Numerics.Vector3.One] });
         MessageCodec.Append(packet, new RoomListMessage { Rooms = [new RoomInfo("a", true, 1, 8, new Dictionary<string, object?>())] });
-        return packet.ToArray();
+        return Datagram(packet, 1, reliable: false);
     }
 }

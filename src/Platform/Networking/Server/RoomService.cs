@@ -61,6 +61,8 @@ public sealed class RoomService : IDisposable
             AutoRecycle = true,
             ReuseAddress = false,
             UnconnectedMessagesEnabled = true,
+            // Traffic itself keeps a peer alive; the transport's pings only matter when nothing else flows.
+            PingInterval = 3000,
         };
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
@@ -143,7 +145,10 @@ public sealed class RoomService : IDisposable
             return;
         }
         var peer = request.Accept();
-        _peers[peer.Id] = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength));
+        var client = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength), () => Time);
+        if (_options.SimulatedLossPercent > 0 || _options.SimulatedReorderPercent > 0)
+            client.Link.Faults = new LinkFaults(_options.SimulatedLossPercent, _options.SimulatedReorderPercent, 10, peer.Id);
+        _peers[peer.Id] = client;
         Stats.Clients = _peers.Count;
     }
 
@@ -170,8 +175,22 @@ public sealed class RoomService : IDisposable
         Stats.Received(data.Count);
         try
         {
-            // The packet buffer goes back to the pool after this call: messages keep copies of what they need.
-            MessageCodec.ReadPacket(data.ToArray(), message => Handle(client, message));
+            // The packet buffer goes back to the pool after this call: the link and the messages keep copies.
+            client.Link.Receive(data.ToArray(), frames => ReadFrames(client, frames));
+        }
+        catch (WireFormatException e)
+        {
+            Stats.Dropped();
+            client.Drops.Report($"Room server (from {client})", e.Message);
+            if (client.Link.IsBroken) _manager?.DisconnectPeer(peer);
+        }
+    }
+
+    private void ReadFrames(ServerPeer client, ReadOnlyMemory<byte> frames)
+    {
+        try
+        {
+            MessageCodec.ReadPacket(frames, message => Handle(client, message));
         }
         catch (WireFormatException e)
         {
@@ -187,13 +206,12 @@ public sealed class RoomService : IDisposable
         {
             case TimeRequestMessage m:
                 // Answered at once, outside the tick, so the round trip measures the network and not our batching.
-                client.Peer.Send(MessageCodec.Encode(new TimeReplyMessage { ClientTime = m.ClientTime, ServerTime = Time }),
-                    DeliveryMethod.Unreliable);
+                client.Link.SendNow(MessageCodec.Encode(new TimeReplyMessage { ClientTime = m.ClientTime, ServerTime = Time }));
                 _manager?.TriggerUpdate();
                 return;
             case JoinLobbyMessage:
                 client.InLobby = true;
-                client.Outbox.Reliable(RoomList(client.GameVersion));
+                client.Link.Reliable(RoomList(client.GameVersion));
                 return;
             case LeaveLobbyMessage:
                 client.InLobby = false;
@@ -332,18 +350,19 @@ public sealed class RoomService : IDisposable
             if (!client.InLobby) continue;
             if (!lists.TryGetValue(client.GameVersion, out var frame))
                 lists[client.GameVersion] = frame = MessageCodec.Encode(RoomList(client.GameVersion));
-            client.Outbox.ReliableFrame(frame);
+            client.Link.ReliableFrame(frame);
         }
     }
 
     private void FlushAll()
     {
         foreach (var room in _roomOrder) room.FlushStates();
+        var now = Time;
         foreach (var client in _peers.Values)
         {
-            if (client.Outbox.IsEmpty) continue;
-            client.Outbox.Flush();
-            var (frames, packets, bytes) = client.Outbox.TakeCounts();
+            if (!client.Link.HasWork(now)) continue;
+            client.Link.Flush();
+            var (frames, packets, bytes) = client.Link.TakeCounts();
             Stats.Sent(frames, packets, bytes);
         }
         // Wake the socket thread now rather than at its next update, so a tick's packets leave together at once.
@@ -364,5 +383,5 @@ public sealed class RoomService : IDisposable
     }
 
     private static void Refuse(ServerPeer client, RoomOperation operation, FailureCode code, string text) =>
-        client.Outbox.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
+        client.Link.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
 }

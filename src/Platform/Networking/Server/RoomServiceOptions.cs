@@ -34,4 +34,10 @@ public sealed class RoomServiceOptions
 
     /// <summary>Scene views (placed in a map) use ids below this; network-created objects never do.</summary>
     public int FirstDynamicViewId { get; set; } = 1000;
+
+    /// <summary>Test aid: incoming datagrams lost at random, in percent (0 = none).</summary>
+    internal int SimulatedLossPercent { get; set; }
+
+    /// <summary>Test aid: incoming datagrams held back behind the next one, in percent.</summary>
+    internal int SimulatedReorderPercent { get; set; }
 }

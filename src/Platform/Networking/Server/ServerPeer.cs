@@ -7,17 +7,17 @@ internal sealed class ServerPeer
 {
     private readonly List<(int Start, int Count)> _viewBlocks = [];
 
-    public ServerPeer(NetPeer peer, string gameVersion, string nickname)
+    public ServerPeer(NetPeer peer, string gameVersion, string nickname, Func<double> clock)
     {
         Peer = peer;
         GameVersion = gameVersion;
         Nickname = nickname;
-        Outbox = new Outbox(peer);
+        Link = new PeerLink(peer, clock);
     }
 
     public NetPeer Peer { get; }
 
-    public Outbox Outbox { get; }
+    public PeerLink Link { get; }
 
     public string GameVersion { get; }
 

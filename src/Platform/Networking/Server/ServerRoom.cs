@@ -104,7 +104,7 @@ internal sealed class ServerRoom
         Broadcast(new MemberJoinedMessage { Member = record }, except: null);
         _members.Add(peer);
 
-        peer.Outbox.Reliable(new JoinedRoomMessage
+        peer.Link.Reliable(new JoinedRoomMessage
         {
             Name = Name,
             Created = created,
@@ -123,8 +123,8 @@ internal sealed class ServerRoom
             ViewIdCount = _options.ViewIdBlockSize,
         });
         // A late joiner gets the objects that still exist, then the calls buffered on them, in their original order.
-        foreach (var instantiate in _objects.Values) peer.Outbox.Reliable(instantiate);
-        foreach (var call in _buffered) peer.Outbox.Reliable(call);
+        foreach (var instantiate in _objects.Values) peer.Link.Reliable(instantiate);
+        foreach (var call in _buffered) peer.Link.Reliable(call);
         if (_options.LogMembership) Log.Info($"Room '{Name}': actor {peer.Actor} ({peer}) joined, {_members.Count} member(s)");
     }
 
@@ -334,7 +334,7 @@ internal sealed class ServerRoom
                     count++;
                     bytes += encoded.Length;
                 }
-                if (count > 0) member.Outbox.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
+                if (count > 0) member.Link.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
                 start = end;
             }
         }
@@ -380,7 +380,7 @@ internal sealed class ServerRoom
         var start = _nextViewId;
         _nextViewId += _options.ViewIdBlockSize;
         sender.GrantViewBlock(start, _options.ViewIdBlockSize);
-        sender.Outbox.Reliable(new ViewIdBlockMessage { Start = start, Count = _options.ViewIdBlockSize });
+        sender.Link.Reliable(new ViewIdBlockMessage { Start = start, Count = _options.ViewIdBlockSize });
     }
 
     private bool IsMaster(ServerPeer sender, RoomOperation operation)
@@ -414,13 +414,13 @@ internal sealed class ServerRoom
     }
 
     private static void Refuse(ServerPeer sender, RoomOperation operation, FailureCode code, string text) =>
-        sender.Outbox.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
+        sender.Link.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
 
     private bool SendTo(int actor, NetMessage message)
     {
         var member = _members.Find(p => p.Actor == actor);
         if (member is null) return false;
-        member.Outbox.Reliable(message);
+        member.Link.Reliable(message);
         return true;
     }
 
@@ -429,7 +429,7 @@ internal sealed class ServerRoom
         if (_members.Count == 0 || (_members.Count == 1 && _members[0] == except)) return;
         var frame = MessageCodec.Encode(message);
         foreach (var member in _members)
-            if (member != except) member.Outbox.ReliableFrame(frame);
+            if (member != except) member.Link.ReliableFrame(frame);
     }
 
     private static MemberRecord RecordOf(ServerPeer peer) =>

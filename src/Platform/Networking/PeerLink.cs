@@ -1,0 +1,314 @@
+using LiteNetLib;
+using Tarvo.Platform.Networking.Messages;
+using Tarvo.Platform.Networking.Wire;
+
+namespace Tarvo.Platform.Networking;
+
+/// <summary>
+/// Both directions of one peer's traffic, in as few datagrams as possible. Reliable frames form an ordered byte
+/// stream cut into numbered segments; stream frames ride along unreliably. Every datagram carries the
+/// acknowledgement of what arrived, so a member that streams at 10 Hz never needs a datagram of its own for acks
+/// (the transport's own reliable channel would add one per reliable packet, and the server's cost is set by
+/// datagrams). Unacknowledged segments are sent again after a delay that follows the measured round trip.
+/// Thread-safe: a client receives on the socket thread and sends from the main loop.
+/// </summary>
+internal sealed class PeerLink
+{
+    private const int SegmentBytes = 1000;
+    private const int Window = 256;
+    private const int MaxPacketsPerFlush = 32;
+
+    private readonly object _gate = new();
+    private readonly NetPeer _peer;
+    private readonly Func<double> _clock;
+    private readonly WireWriter _building = new(1024);
+    private readonly Queue<Segment> _unsent = new();
+    private readonly List<Segment> _inFlight = [];
+    private readonly List<byte[]> _unreliable = [];
+    private readonly WireWriter _packet = new(1500);
+    private readonly Dictionary<uint, byte[]> _early = new();
+    private readonly StreamAssembler _stream = new();
+    private uint _nextSegment;
+    private uint _nextPacket;
+    private uint _expected;
+    private uint _newestPacket;
+    private bool _anyPacket;
+    private bool _ackDirty;
+    private double _roundTrip = 0.1;
+    private long _frames;
+    private long _packets;
+    private long _bytes;
+
+    public PeerLink(NetPeer peer, Func<double> clock)
+    {
+        _peer = peer;
+        _clock = clock;
+    }
+
+    public NetPeer Peer => _peer;
+
+    /// <summary>Set once the reliable stream turned out malformed: it cannot be trusted again and the peer is dropped.</summary>
+    public bool IsBroken { get; private set; }
+
+    // Follows the transport's path discovery; never above what every path takes without fragments.
+    private int MaxPacket => Math.Clamp(_peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable), 508, 1200);
+
+    public bool IsEmpty
+    {
+        get
+        {
+            lock (_gate) return _building.Length == 0 && _unsent.Count == 0 && _unreliable.Count == 0;
+        }
+    }
+
+    /// <summary>Something to send now: new data, an acknowledgement owed, or a segment due again.</summary>
+    public bool HasWork(double now)
+    {
+        lock (_gate)
+        {
+            if (_building.Length > 0 || _unsent.Count > 0 || _unreliable.Count > 0 || _ackDirty) return true;
+            return _inFlight.Count > 0 && now - _inFlight[0].SentAt >= ResendDelay;
+        }
+    }
+
+    /// <summary>Frames queued, datagrams and bytes sent since the last call.</summary>
+    public (long Frames, long Packets, long Bytes) TakeCounts()
+    {
+        lock (_gate)
+        {
+            var counts = (_frames, _packets, _bytes);
+            _frames = _packets = _bytes = 0;
+            return counts;
+        }
+    }
+
+    public void Reliable(NetMessage message)
+    {
+        lock (_gate)
+        {
+            MessageCodec.Append(_building, message);
+            _frames++;
+        }
+    }
+
+    public void ReliableFrame(ReadOnlySpan<byte> frame)
+    {
+        lock (_gate)
+        {
+            _building.WriteRaw(frame);
+            _frames++;
+        }
+    }
+
+    public void UnreliableFrame(byte[] frame)
+    {
+        lock (_gate)
+        {
+            _frames++;
+            // Too big to ride in one datagram beside the header: only the reliable stream can carry it.
+            if (frame.Length > MaxPacket - 32) _building.WriteRaw(frame);
+            else _unreliable.Add(frame);
+        }
+    }
+
+    /// <summary>Sends one datagram at once with this frame (and the acknowledgement), outside the flush rhythm.</summary>
+    public void SendNow(byte[] frame)
+    {
+        lock (_gate)
+        {
+            WriteHeader(0);
+            _packet.WriteRaw(frame);
+            Transmit();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            var now = _clock();
+            CutSegments();
+            for (var sent = 0; sent < MaxPacketsPerFlush; sent++)
+            {
+                if (!FillPacket(now)) break;
+                Transmit();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes one datagram: the reliable frames that became complete, then (unless a newer datagram came first) the
+    /// stream frames it carried, each as a run of whole frames for <see cref="MessageCodec.ReadPacket"/>.
+    /// Throws <see cref="WireFormatException"/> on a malformed datagram; a malformed reliable stream cannot be
+    /// resynchronised, so the caller drops the peer.
+    /// </summary>
+    public void Receive(ReadOnlyMemory<byte> datagram, Action<ReadOnlyMemory<byte>> onFrames)
+    {
+        if (Faults is null)
+        {
+            ReceiveOne(datagram, onFrames);
+            return;
+        }
+        foreach (var passed in Faults.Pass(datagram)) ReceiveOne(passed, onFrames);
+    }
+
+    /// <summary>Test aid: a lossy, reordering path in front of this receiver.</summary>
+    public LinkFaults? Faults { get; set; }
+
+    private void ReceiveOne(ReadOnlyMemory<byte> datagram, Action<ReadOnlyMemory<byte>> onFrames)
+    {
+        ReadOnlyMemory<byte> reliable;
+        ReadOnlyMemory<byte> unreliable = default;
+        lock (_gate)
+        {
+            var reader = new WireReader(datagram);
+            var packet = reader.ReadVarUInt();
+            Acknowledge(reader.ReadVarUInt());
+            var count = reader.ReadCount(Window, minItemBytes: 2);
+            for (var i = 0; i < count; i++)
+            {
+                var seq = reader.ReadVarUInt();
+                var length = reader.ReadCount(SegmentBytes);
+                Accept(seq, reader.ReadSpan(length));
+            }
+            if (count > 0) _ackDirty = true;
+            try
+            {
+                reliable = _stream.TakeCompleteFrames();
+            }
+            catch (WireFormatException)
+            {
+                IsBroken = true;
+                throw;
+            }
+            if (!reader.AtEnd && (!_anyPacket || packet > _newestPacket)) unreliable = datagram[reader.Position..];
+            if (!_anyPacket || packet > _newestPacket) _newestPacket = packet;
+            _anyPacket = true;
+        }
+        if (!reliable.IsEmpty) onFrames(reliable);
+        if (!unreliable.IsEmpty) onFrames(unreliable);
+    }
+
+    private double ResendDelay => Math.Clamp(2 * _roundTrip + 0.05, 0.15, 2.0);
+
+    private void CutSegments()
+    {
+        var data = _building.Span;
+        // Each segment must fit one datagram of the path as it is known now (the transport only ever raises it).
+        var size = Math.Min(SegmentBytes, MaxPacket - 40);
+        for (var start = 0; start < data.Length; start += size)
+        {
+            var length = Math.Min(size, data.Length - start);
+            _unsent.Enqueue(new Segment(_nextSegment++, data.Slice(start, length).ToArray()));
+        }
+        _building.Clear();
+    }
+
+    private bool FillPacket(double now)
+    {
+        var chosen = new List<Segment>();
+        var room = MaxPacket - 16;
+        foreach (var segment in _inFlight)
+        {
+            if (now - segment.SentAt < ResendDelay || segment.Bytes.Length + 8 > room) continue;
+            chosen.Add(segment);
+            room -= segment.Bytes.Length + 8;
+        }
+        while (_unsent.Count > 0 && _inFlight.Count + chosen.Count(c => !c.Sent) < Window && _unsent.Peek().Bytes.Length + 8 <= room)
+        {
+            var segment = _unsent.Dequeue();
+            chosen.Add(segment);
+            room -= segment.Bytes.Length + 8;
+        }
+        var frames = 0;
+        while (frames < _unreliable.Count && _unreliable[frames].Length <= room)
+        {
+            room -= _unreliable[frames].Length;
+            frames++;
+        }
+        if (chosen.Count == 0 && frames == 0 && !_ackDirty) return false;
+
+        WriteHeader(chosen.Count);
+        foreach (var segment in chosen)
+        {
+            _packet.WriteVarUInt(segment.Seq);
+            _packet.WriteBlob(segment.Bytes);
+            if (!segment.Sent)
+            {
+                segment.Sent = true;
+                segment.FirstSentAt = now;
+                _inFlight.Add(segment);
+            }
+            else
+            {
+                segment.Resent = true;
+            }
+            segment.SentAt = now;
+        }
+        for (var i = 0; i < frames; i++) _packet.WriteRaw(_unreliable[i]);
+        _unreliable.RemoveRange(0, frames);
+        return true;
+    }
+
+    private void WriteHeader(int segments)
+    {
+        _packet.Clear();
+        _packet.WriteVarUInt(_nextPacket++);
+        _packet.WriteVarUInt(_expected);
+        _packet.WriteVarUInt((uint)segments);
+        _ackDirty = false;
+    }
+
+    private void Transmit()
+    {
+        if (_peer.ConnectionState == ConnectionState.Connected) _peer.Send(_packet.Span, DeliveryMethod.Unreliable);
+        _packets++;
+        _bytes += _packet.Length;
+    }
+
+    private void Acknowledge(uint next)
+    {
+        var now = _clock();
+        var removed = 0;
+        while (removed < _inFlight.Count && _inFlight[removed].Seq < next)
+        {
+            var segment = _inFlight[removed];
+            // Only a segment sent once tells the true round trip.
+            if (!segment.Resent) _roundTrip = _roundTrip * 0.875 + (now - segment.FirstSentAt) * 0.125;
+            removed++;
+        }
+        if (removed > 0) _inFlight.RemoveRange(0, removed);
+    }
+
+    private void Accept(uint seq, ReadOnlySpan<byte> bytes)
+    {
+        if (seq < _expected) return;
+        if (seq > _expected)
+        {
+            if (seq - _expected < Window) _early.TryAdd(seq, bytes.ToArray());
+            return;
+        }
+        _stream.Append(bytes);
+        _expected++;
+        while (_early.Remove(_expected, out var next))
+        {
+            _stream.Append(next);
+            _expected++;
+        }
+    }
+
+    private sealed class Segment(uint seq, byte[] bytes)
+    {
+        public uint Seq { get; } = seq;
+
+        public byte[] Bytes { get; } = bytes;
+
+        public bool Sent { get; set; }
+
+        public bool Resent { get; set; }
+
+        public double FirstSentAt { get; set; }
+
+        public double SentAt { get; set; }
+    }
+}
