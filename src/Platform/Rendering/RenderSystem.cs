@@ -76,6 +76,20 @@ public sealed class RenderSystem : IEngineSystem
         var projection = camera.ProjectionMatrix;
         var viewProjection = view * projection;
         Device.BeginView(camera.TargetTexture, camera.BackgroundColor, view, projection);
+        try
+        {
+            DrawRenderers(renderers, camera, eye, viewProjection);
+        }
+        finally
+        {
+            // Whatever failed, the device must leave the view, or every later draw of the frame goes astray.
+            Device.EndView();
+        }
+        Guard(camera.RaisePostRender, "post-render hook of " + camera);
+    }
+
+    private void DrawRenderers(List<MeshRenderer> renderers, ViewCamera camera, Vector3 eye, Matrix4x4 viewProjection)
+    {
         _transparent.Clear();
         foreach (var renderer in renderers)
         {
@@ -91,8 +105,6 @@ public sealed class RenderSystem : IEngineSystem
         }
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (renderer, _) in _transparent) Draw(renderer, renderer.SharedMaterial!);
-        Device.EndView();
-        Guard(camera.RaisePostRender, "post-render hook of " + camera);
     }
 
     /// <summary>
@@ -140,8 +152,15 @@ public sealed class RenderSystem : IEngineSystem
 
     private void Draw(MeshRenderer renderer, Material material)
     {
-        Device.DrawMesh(renderer.Mesh!, material, renderer.BlockProperties, renderer.Transform.LocalToWorldMatrix);
-        LastFrameDrawCount++;
+        try
+        {
+            Device.DrawMesh(renderer.Mesh!, material, renderer.BlockProperties, renderer.Transform.LocalToWorldMatrix);
+            LastFrameDrawCount++;
+        }
+        catch (Exception ex)
+        {
+            if (_reported.Add("renderer " + renderer)) Log.Exception(ex, "Rendering skipped renderer " + renderer);
+        }
     }
 
     private void ApplyLight()

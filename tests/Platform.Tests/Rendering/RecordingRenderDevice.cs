@@ -13,6 +13,9 @@ internal sealed class RecordingRenderDevice : IRenderDevice, IScreenPainter
 
     public IScreenPainter Painter => this;
 
+    /// <summary>Draws of materials with this name throw, as a broken device resource would.</summary>
+    public string? FailingMaterial { get; set; }
+
     public void ClearScreen(Color color) => Calls.Add("clear screen");
 
     public void BeginView(RenderTarget? target, Color? clearColor, Matrix4x4 view, Matrix4x4 projection) =>
@@ -20,6 +23,7 @@ internal sealed class RecordingRenderDevice : IRenderDevice, IScreenPainter
 
     public void DrawMesh(Mesh mesh, Material material, ShaderProperties? block, Matrix4x4 model)
     {
+        if (material.Name == FailingMaterial) throw new InvalidOperationException("device lost the texture");
         Calls.Add($"draw {material.Name}");
         Draws.Add((mesh, material, block, model));
     }

@@ -176,6 +176,23 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_the_device_fails_on_is_skipped_and_the_view_still_closes()
+    {
+        var lines = new List<string>();
+        Log.MessageLogged += m => lines.Add(m.Text);
+        Camera("camera");
+        _device.FailingMaterial = "broken";
+        Renderer("broken", new Material(_shader, "broken"), Vector3.Zero);
+        Renderer("fine", new Material(_shader, "fine"), Vector3.One);
+
+        _engine.Step(1f / 60);
+        _engine.Step(1f / 60);
+
+        Assert.Equal(new[] { "view screen", "draw fine", "end view", "view screen", "draw fine", "end view" }, _device.Calls);
+        Assert.Single(lines, l => l.Contains("device lost the texture"));
+    }
+
+    [Fact]
     public void The_main_camera_is_the_tagged_one_else_the_first_enabled_one()
     {
         var first = Camera("first");

@@ -83,4 +83,16 @@ public sealed class DemoWindowTests
         Assert.True(floor.G > floor.R + 40, $"floor {floor}");
         Assert.True(right.R > 150 && right.G < 80, $"right box {right}");
     }
+
+    [WindowFact]
+    public void Going_full_screen_fills_the_monitor_and_the_picture_follows()
+    {
+        var result = WindowRun.Run(12, new[] { "--demo-scene", "fullscreen" }, width: 800, height: 450, displayWidth: 1280, displayHeight: 720);
+
+        Assert.True(result.Screenshot is not null, result.Output);
+        var shot = result.Screenshot!;
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var right = shot.Average(860, 420, 120, 110);
+        Assert.True(right.R > 150 && right.G < 80, $"right box {right}");
+    }
 }

@@ -28,10 +28,12 @@ public static class WindowRun
     public sealed record Result(PngImage? Screenshot, int ExitCode, string Output);
 
     /// <summary>
-    /// Runs "TarvoArena --frames N --screenshot PATH [arguments]" and waits for it. Fails the test (with the
+    /// Runs "TarvoArena --frames N --screenshot PATH [arguments]" in a window of the given size on a display of
+    /// the given size (by default the window's), and waits for it. Fails the test (with the
     /// program's output) when there is no display server, no built executable, or the run times out.
     /// </summary>
-    public static Result Run(int frames, IEnumerable<string> arguments, int width = 1280, int height = 720)
+    public static Result Run(int frames, IEnumerable<string> arguments, int width = 1280, int height = 720,
+        int? displayWidth = null, int? displayHeight = null)
     {
         var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed.");
         var game = GameAssembly();
@@ -45,7 +47,7 @@ public static class WindowRun
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var arg in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", game, "--frames",
+            foreach (var arg in new[] { "-a", "-s", $"-screen 0 {displayWidth ?? width}x{displayHeight ?? height}x24", "dotnet", game, "--frames",
                          frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
                          "--data-dir", Path.Combine(folder.FullName, "data"), "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
                          "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture) })
