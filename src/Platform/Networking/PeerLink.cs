@@ -18,6 +18,10 @@ internal sealed class PeerLink
     private const int Window = 256;
     private const int MaxPacketsPerFlush = 32;
 
+    // A peer that acknowledges nothing for this long, or lets this much pile up, is gone in all but name.
+    private const double StallSeconds = 15;
+    private const int MaxQueuedSegments = 4096;
+
     private readonly object _gate = new();
     private readonly NetPeer _peer;
     private readonly Func<double> _clock;
@@ -25,6 +29,7 @@ internal sealed class PeerLink
     private readonly Queue<Segment> _unsent = new();
     private readonly List<Segment> _inFlight = [];
     private readonly List<byte[]> _unreliable = [];
+    private readonly List<Segment> _chosen = [];
     private readonly WireWriter _packet = new(1500);
     private readonly Dictionary<uint, byte[]> _early = new();
     private readonly StreamAssembler _stream = new();
@@ -68,6 +73,16 @@ internal sealed class PeerLink
         {
             if (_building.Length > 0 || _unsent.Count > 0 || _unreliable.Count > 0 || _ackDirty) return true;
             return _inFlight.Count > 0 && now - _inFlight[0].SentAt >= ResendDelay;
+        }
+    }
+
+    /// <summary>True when reliable data has gone unacknowledged too long or piled up beyond reason.</summary>
+    public bool IsStalled(double now)
+    {
+        lock (_gate)
+        {
+            if (_unsent.Count > MaxQueuedSegments) return true;
+            return _inFlight.Count > 0 && now - _inFlight[0].FirstSentAt > StallSeconds;
         }
     }
 
@@ -206,7 +221,9 @@ internal sealed class PeerLink
 
     private bool FillPacket(double now)
     {
-        var chosen = new List<Segment>();
+        var chosen = _chosen;
+        chosen.Clear();
+        var fresh = 0;
         var room = MaxPacket - 16;
         foreach (var segment in _inFlight)
         {
@@ -214,10 +231,11 @@ internal sealed class PeerLink
             chosen.Add(segment);
             room -= segment.Bytes.Length + 8;
         }
-        while (_unsent.Count > 0 && _inFlight.Count + chosen.Count(c => !c.Sent) < Window && _unsent.Peek().Bytes.Length + 8 <= room)
+        while (_unsent.Count > 0 && _inFlight.Count + fresh < Window && _unsent.Peek().Bytes.Length + 8 <= room)
         {
             var segment = _unsent.Dequeue();
             chosen.Add(segment);
+            fresh++;
             room -= segment.Bytes.Length + 8;
         }
         var frames = 0;

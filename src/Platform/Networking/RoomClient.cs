@@ -178,6 +178,12 @@ public sealed partial class RoomClient : IDisposable
         if (State == ClientState.Connecting && now > _connectDeadline) FailConnecting();
         if (State == ClientState.Connected)
         {
+            if (_link?.IsStalled(now) == true)
+            {
+                LoseConnection(DisconnectCause.Timeout);
+                DeliverCallbacks();
+                return;
+            }
             if (now >= _nextTimeRequest) RequestTime(now);
             if (now - _lastSend >= 1.0 / Math.Max(1, Settings.SendRate)) FlushNow();
         }

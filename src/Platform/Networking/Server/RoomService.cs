@@ -67,7 +67,7 @@ public sealed class RoomService : IDisposable
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
         _manager.IPv6Enabled = false;
-        if (!_manager.Start(bindV4, bindV6, _options.Port))
+        if (!_manager.StartInManualMode(bindV4, bindV6, _options.Port))
             throw new InvalidOperationException($"The room server could not bind {_options.BindAddress}:{_options.Port}.");
         _clock.Restart();
         _running = true;
@@ -97,17 +97,26 @@ public sealed class RoomService : IDisposable
         var nextTick = Time + tick;
         _nextLobbyRefresh = Time + 1;
         _nextStats = Time + _options.StatsIntervalSeconds;
+        var lastUpdate = Time;
         while (_running)
         {
             try
             {
+                // One thread does everything: receive, room work, and the transport's sends, without hand-offs.
                 _manager!.PollEvents();
                 var now = Time;
+                if (now - lastUpdate >= 0.002)
+                {
+                    _manager.ManualUpdate((float)((now - lastUpdate) * 1000));
+                    lastUpdate = now;
+                }
                 if (now >= nextTick)
                 {
                     nextTick = Math.Max(nextTick + tick, now);
                     if (now >= _nextLobbyRefresh) RefreshLobby(now);
                     FlushAll();
+                    _manager.ManualUpdate((float)((now - lastUpdate) * 1000));
+                    lastUpdate = now;
                     if (_options.PrintStats && now >= _nextStats) PrintStats(now);
                 }
             }
@@ -171,12 +180,13 @@ public sealed class RoomService : IDisposable
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         if (!_peers.TryGetValue(peer.Id, out var client)) return;
-        var data = reader.GetRemainingBytesSegment();
-        Stats.Received(data.Count);
+        var data = reader.GetRemainingBytesMemory();
+        Stats.Received(data.Length);
         try
         {
-            // The packet buffer goes back to the pool after this call: the link and the messages keep copies.
-            client.Link.Receive(data.ToArray(), frames => ReadFrames(client, frames));
+            // Read in place: the buffer goes back to the pool after this call, and the link and the messages copy
+            // what they keep.
+            client.Link.Receive(data, frames => ReadFrames(client, frames));
         }
         catch (WireFormatException e)
         {
@@ -207,7 +217,6 @@ public sealed class RoomService : IDisposable
             case TimeRequestMessage m:
                 // Answered at once, outside the tick, so the round trip measures the network and not our batching.
                 client.Link.SendNow(MessageCodec.Encode(new TimeReplyMessage { ClientTime = m.ClientTime, ServerTime = Time }));
-                _manager?.TriggerUpdate();
                 return;
             case JoinLobbyMessage:
                 client.InLobby = true;
@@ -358,15 +367,25 @@ public sealed class RoomService : IDisposable
     {
         foreach (var room in _roomOrder) room.FlushStates();
         var now = Time;
+        List<ServerPeer>? stalled = null;
         foreach (var client in _peers.Values)
         {
+            if (client.Link.IsStalled(now))
+            {
+                (stalled ??= []).Add(client);
+                continue;
+            }
             if (!client.Link.HasWork(now)) continue;
             client.Link.Flush();
             var (frames, packets, bytes) = client.Link.TakeCounts();
             Stats.Sent(frames, packets, bytes);
         }
-        // Wake the socket thread now rather than at its next update, so a tick's packets leave together at once.
-        _manager?.TriggerUpdate();
+        if (stalled is null) return;
+        foreach (var client in stalled)
+        {
+            Log.Warning($"Room server dropped {client}: it acknowledged nothing for too long");
+            _manager?.DisconnectPeer(client.Peer);
+        }
     }
 
     private void PrintStats(double now)
