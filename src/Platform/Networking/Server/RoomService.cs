@@ -125,7 +125,8 @@ public sealed class RoomService : IDisposable
                 // One bad event must never take the rooms of everybody else down with it.
                 Log.Exception(e, "Room server loop");
             }
-            Thread.Sleep(1);
+            // An idle server (the game's own, before anyone joins) should cost the machine next to nothing.
+            Thread.Sleep(_peers.Count == 0 ? 10 : 1);
         }
     }
 
