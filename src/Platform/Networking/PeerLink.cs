@@ -18,6 +18,10 @@ internal sealed class PeerLink
     private const int Window = 256;
     private const int MaxPacketsPerFlush = 32;
 
+    // A peer that acknowledges nothing for this long, or lets this much pile up, is gone in all but name.
+    private const double StallSeconds = 15;
+    private const int MaxQueuedSegments = 4096;
+
     private readonly object _gate = new();
     private readonly NetPeer _peer;
     private readonly Func<double> _clock;
@@ -25,9 +29,11 @@ internal sealed class PeerLink
     private readonly Queue<Segment> _unsent = new();
     private readonly List<Segment> _inFlight = [];
     private readonly List<byte[]> _unreliable = [];
+    private readonly List<Segment> _chosen = [];
     private readonly WireWriter _packet = new(1500);
     private readonly Dictionary<uint, byte[]> _early = new();
-    private readonly StreamAssembler _stream = new();
+    private readonly StreamAssembler _stream;
+    private readonly int _maxOutgoing;
     private uint _nextSegment;
     private uint _nextPacket;
     private uint _expected;
@@ -39,10 +45,14 @@ internal sealed class PeerLink
     private long _packets;
     private long _bytes;
 
-    public PeerLink(NetPeer peer, Func<double> clock)
+    /// <param name="maxOutgoing">Largest message this side may send.</param>
+    /// <param name="maxIncoming">Largest message this side accepts.</param>
+    public PeerLink(NetPeer peer, Func<double> clock, int maxOutgoing, int maxIncoming)
     {
         _peer = peer;
         _clock = clock;
+        _maxOutgoing = maxOutgoing;
+        _stream = new StreamAssembler(maxIncoming);
     }
 
     public NetPeer Peer => _peer;
@@ -71,6 +81,16 @@ internal sealed class PeerLink
         }
     }
 
+    /// <summary>True when reliable data has gone unacknowledged too long or piled up beyond reason.</summary>
+    public bool IsStalled(double now)
+    {
+        lock (_gate)
+        {
+            if (_unsent.Count > MaxQueuedSegments) return true;
+            return _inFlight.Count > 0 && now - _inFlight[0].FirstSentAt > StallSeconds;
+        }
+    }
+
     /// <summary>Frames queued, datagrams and bytes sent since the last call.</summary>
     public (long Frames, long Packets, long Bytes) TakeCounts()
     {
@@ -86,7 +106,7 @@ internal sealed class PeerLink
     {
         lock (_gate)
         {
-            MessageCodec.Append(_building, message);
+            MessageCodec.Append(_building, message, _maxOutgoing);
             _frames++;
         }
     }
@@ -206,7 +226,9 @@ internal sealed class PeerLink
 
     private bool FillPacket(double now)
     {
-        var chosen = new List<Segment>();
+        var chosen = _chosen;
+        chosen.Clear();
+        var fresh = 0;
         var room = MaxPacket - 16;
         foreach (var segment in _inFlight)
         {
@@ -214,10 +236,11 @@ internal sealed class PeerLink
             chosen.Add(segment);
             room -= segment.Bytes.Length + 8;
         }
-        while (_unsent.Count > 0 && _inFlight.Count + chosen.Count(c => !c.Sent) < Window && _unsent.Peek().Bytes.Length + 8 <= room)
+        while (_unsent.Count > 0 && _inFlight.Count + fresh < Window && _unsent.Peek().Bytes.Length + 8 <= room)
         {
             var segment = _unsent.Dequeue();
             chosen.Add(segment);
+            fresh++;
             room -= segment.Bytes.Length + 8;
         }
         var frames = 0;

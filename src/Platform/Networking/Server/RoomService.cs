@@ -67,7 +67,7 @@ public sealed class RoomService : IDisposable
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
         _manager.IPv6Enabled = false;
-        if (!_manager.Start(bindV4, bindV6, _options.Port))
+        if (!_manager.StartInManualMode(bindV4, bindV6, _options.Port))
             throw new InvalidOperationException($"The room server could not bind {_options.BindAddress}:{_options.Port}.");
         _clock.Restart();
         _running = true;
@@ -97,17 +97,26 @@ public sealed class RoomService : IDisposable
         var nextTick = Time + tick;
         _nextLobbyRefresh = Time + 1;
         _nextStats = Time + _options.StatsIntervalSeconds;
+        var lastUpdate = Time;
         while (_running)
         {
             try
             {
+                // One thread does everything: receive, room work, and the transport's sends, without hand-offs.
                 _manager!.PollEvents();
                 var now = Time;
+                if (now - lastUpdate >= 0.002)
+                {
+                    _manager.ManualUpdate((float)((now - lastUpdate) * 1000));
+                    lastUpdate = now;
+                }
                 if (now >= nextTick)
                 {
                     nextTick = Math.Max(nextTick + tick, now);
                     if (now >= _nextLobbyRefresh) RefreshLobby(now);
                     FlushAll();
+                    _manager.ManualUpdate((float)((now - lastUpdate) * 1000));
+                    lastUpdate = now;
                     if (_options.PrintStats && now >= _nextStats) PrintStats(now);
                 }
             }
@@ -116,7 +125,8 @@ public sealed class RoomService : IDisposable
                 // One bad event must never take the rooms of everybody else down with it.
                 Log.Exception(e, "Room server loop");
             }
-            Thread.Sleep(1);
+            // An idle server (the game's own, before anyone joins) should cost the machine next to nothing.
+            Thread.Sleep(_peers.Count == 0 ? 10 : 1);
         }
     }
 
@@ -171,12 +181,13 @@ public sealed class RoomService : IDisposable
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         if (!_peers.TryGetValue(peer.Id, out var client)) return;
-        var data = reader.GetRemainingBytesSegment();
-        Stats.Received(data.Count);
+        var data = reader.GetRemainingBytesMemory();
+        Stats.Received(data.Length);
         try
         {
-            // The packet buffer goes back to the pool after this call: the link and the messages keep copies.
-            client.Link.Receive(data.ToArray(), frames => ReadFrames(client, frames));
+            // Read in place: the buffer goes back to the pool after this call, and the link and the messages copy
+            // what they keep.
+            client.Link.Receive(data, frames => ReadFrames(client, frames));
         }
         catch (WireFormatException e)
         {
@@ -207,7 +218,6 @@ public sealed class RoomService : IDisposable
             case TimeRequestMessage m:
                 // Answered at once, outside the tick, so the round trip measures the network and not our batching.
                 client.Link.SendNow(MessageCodec.Encode(new TimeReplyMessage { ClientTime = m.ClientTime, ServerTime = Time }));
-                _manager?.TriggerUpdate();
                 return;
             case JoinLobbyMessage:
                 client.InLobby = true;
@@ -257,7 +267,7 @@ public sealed class RoomService : IDisposable
         _roomOrder.Add(room);
         Stats.Rooms = _rooms.Count;
         if (_options.LogMembership) Log.Info($"Room '{name}' created by {client}");
-        Enter(client, room, m.MemberProperties, created: true);
+        Enter(client, room, m.MemberProperties, created: true, RoomOperation.CreateRoom);
     }
 
     private void JoinRoom(ServerPeer client, JoinRoomMessage m)
@@ -283,7 +293,7 @@ public sealed class RoomService : IDisposable
             Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomFull, $"room '{room.Name}' is full");
             return;
         }
-        Enter(client, room, m.MemberProperties, created: false);
+        Enter(client, room, m.MemberProperties, created: false, RoomOperation.JoinRoom);
     }
 
     private void JoinRandomRoom(ServerPeer client, JoinRandomRoomMessage m)
@@ -301,13 +311,18 @@ public sealed class RoomService : IDisposable
             Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.NoMatchingRoom, "no open room matches");
             return;
         }
-        Enter(client, room, m.MemberProperties, created: false);
+        Enter(client, room, m.MemberProperties, created: false, RoomOperation.JoinRandomRoom);
     }
 
-    private void Enter(ServerPeer client, ServerRoom room, Dictionary<string, object?> properties, bool created)
+    private void Enter(ServerPeer client, ServerRoom room, Dictionary<string, object?> properties, bool created, RoomOperation operation)
     {
+        if (!room.Add(client, properties, created))
+        {
+            Refuse(client, operation, FailureCode.InvalidArgument, "the member's properties or the room are too large");
+            if (room.Members.Count == 0) LeaveEmpty(room);
+            return;
+        }
         client.InLobby = false;
-        room.Add(client, properties, created);
         Stats.Members = _peers.Values.Count(p => p.Room is not null);
     }
 
@@ -315,14 +330,16 @@ public sealed class RoomService : IDisposable
     {
         var room = client.Room;
         if (room is null) return;
-        if (!room.Remove(client))
-        {
-            _rooms.Remove((room.GameVersion, room.Name));
-            _roomOrder.Remove(room);
-            Stats.Rooms = _rooms.Count;
-            if (_options.LogMembership) Log.Info($"Room '{room.Name}' closed: no members left");
-        }
+        if (!room.Remove(client)) LeaveEmpty(room);
         Stats.Members = _peers.Values.Count(p => p.Room is not null);
+    }
+
+    private void LeaveEmpty(ServerRoom room)
+    {
+        _rooms.Remove((room.GameVersion, room.Name));
+        _roomOrder.Remove(room);
+        Stats.Rooms = _rooms.Count;
+        if (_options.LogMembership) Log.Info($"Room '{room.Name}' closed: no members left");
     }
 
     private string GenerateName(string version)
@@ -358,15 +375,25 @@ public sealed class RoomService : IDisposable
     {
         foreach (var room in _roomOrder) room.FlushStates();
         var now = Time;
+        List<ServerPeer>? stalled = null;
         foreach (var client in _peers.Values)
         {
+            if (client.Link.IsStalled(now))
+            {
+                (stalled ??= []).Add(client);
+                continue;
+            }
             if (!client.Link.HasWork(now)) continue;
             client.Link.Flush();
             var (frames, packets, bytes) = client.Link.TakeCounts();
             Stats.Sent(frames, packets, bytes);
         }
-        // Wake the socket thread now rather than at its next update, so a tick's packets leave together at once.
-        _manager?.TriggerUpdate();
+        if (stalled is null) return;
+        foreach (var client in stalled)
+        {
+            Log.Warning($"Room server dropped {client}: it acknowledged nothing for too long");
+            _manager?.DisconnectPeer(client.Peer);
+        }
     }
 
     private void PrintStats(double now)
