@@ -55,7 +55,7 @@ internal sealed class SyntheticClient
         var request = new LiteNetLib.Utils.NetDataWriter();
         request.Put(hello.ToArray());
         var peer = _manager.Connect("127.0.0.1", port, request)!;
-        _link = new PeerLink(peer, () => _clock.Elapsed.TotalSeconds);
+        _link = new PeerLink(peer, () => _clock.Elapsed.TotalSeconds, WireLimits.MaxMessageBytes, WireLimits.MaxServerMessageBytes);
     }
 
     public void Stop() => _manager.Stop(true);

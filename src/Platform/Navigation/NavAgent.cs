@@ -101,6 +101,9 @@ public sealed class NavAgent : Component
     {
         if (!IsActiveAndEnabled || !float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
         if (!IsOnMesh && !TryPlace()) return false;
+        // The same order again keeps the planned path: a patrol that repeats its order every frame while the
+        // agent stands (at its goal already) would otherwise see the path pending forever and never arrive.
+        if (HasDestination && !pending && HasPath && target == Destination && plannedVersion == Mesh.Version) return true;
         Destination = target;
         HasDestination = true;
         pending = true;

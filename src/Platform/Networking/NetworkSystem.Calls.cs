@@ -92,7 +92,8 @@ public sealed partial class NetworkSystem
         _nextSerialization = now + 1.0 / Math.Max(1, Client.Settings.SerializationRate);
         if (!Client.InRoom || Client.OfflineMode || Client.CurrentRoom!.PlayerCount < 2) return;
         var info = new CallInfo(Client.LocalMember!.Actor, Client.LocalMember, null);
-        foreach (var view in _views.Values)
+        // A snapshot: writing a stream may create or destroy network objects.
+        foreach (var view in _views.Values.ToArray())
         {
             if (view.IsDestroyed || view.Observed.Count == 0 || !view.SceneObject.ActiveInHierarchy || !IsMine(view)) continue;
             var data = WriteStream(view, info);

@@ -32,7 +32,8 @@ internal sealed class PeerLink
     private readonly List<Segment> _chosen = [];
     private readonly WireWriter _packet = new(1500);
     private readonly Dictionary<uint, byte[]> _early = new();
-    private readonly StreamAssembler _stream = new();
+    private readonly StreamAssembler _stream;
+    private readonly int _maxOutgoing;
     private uint _nextSegment;
     private uint _nextPacket;
     private uint _expected;
@@ -44,10 +45,14 @@ internal sealed class PeerLink
     private long _packets;
     private long _bytes;
 
-    public PeerLink(NetPeer peer, Func<double> clock)
+    /// <param name="maxOutgoing">Largest message this side may send.</param>
+    /// <param name="maxIncoming">Largest message this side accepts.</param>
+    public PeerLink(NetPeer peer, Func<double> clock, int maxOutgoing, int maxIncoming)
     {
         _peer = peer;
         _clock = clock;
+        _maxOutgoing = maxOutgoing;
+        _stream = new StreamAssembler(maxIncoming);
     }
 
     public NetPeer Peer => _peer;
@@ -101,7 +106,7 @@ internal sealed class PeerLink
     {
         lock (_gate)
         {
-            MessageCodec.Append(_building, message);
+            MessageCodec.Append(_building, message, _maxOutgoing);
             _frames++;
         }
     }

@@ -125,7 +125,7 @@ public sealed partial class RoomClient : IDisposable
             request.Put(hello.ToArray());
             _peer = _manager.Connect(endpoint.Host, endpoint.Port, request) ?? throw new InvalidOperationException("no peer");
             // Ready before the first datagram can arrive on the socket thread.
-            _link = new PeerLink(_peer, () => _clock.LocalNow);
+            _link = NewLink(_peer);
             if (SimulatedLossPercent > 0 || SimulatedReorderPercent > 0)
                 _link.Faults = new LinkFaults(SimulatedLossPercent, SimulatedReorderPercent, 10, Environment.TickCount);
         }
@@ -276,8 +276,19 @@ public sealed partial class RoomClient : IDisposable
 
     private void Send(NetMessage message)
     {
-        _link?.Reliable(message);
+        try
+        {
+            _link?.Reliable(message);
+        }
+        catch (WireFormatException e)
+        {
+            // Too big for the server to take: refused here, where the sender can still learn of it.
+            Log.Warning($"Room client did not send {message.Kind}: {e.Message}");
+        }
     }
+
+    private PeerLink NewLink(NetPeer peer) =>
+        new(peer, () => _clock.LocalNow, WireLimits.MaxMessageBytes, WireLimits.MaxServerMessageBytes);
 
     /// <summary>Runs on the main loop unless a newer connection (or none) has replaced the one the event came from.</summary>
     private void PostForThisConnection(Action action)
@@ -295,7 +306,12 @@ public sealed partial class RoomClient : IDisposable
         _peer = peer;
         State = ClientState.Connected;
         _wasConnected = true;
-        if (_link?.Peer != peer) _link = new PeerLink(peer, () => _clock.LocalNow) { Faults = _link?.Faults };
+        if (_link?.Peer != peer)
+        {
+            var faults = _link?.Faults;
+            _link = NewLink(peer);
+            _link.Faults ??= faults;
+        }
         _clock.Reset();
         RequestTime(_clock.LocalNow);
         Queue(t => t.OnConnected());
@@ -383,7 +399,7 @@ public sealed partial class RoomClient : IDisposable
     {
         try
         {
-            MessageCodec.ReadPacket(frames, into.Add);
+            MessageCodec.ReadPacket(frames, into.Add, WireLimits.MaxServerMessageBytes);
         }
         catch (WireFormatException e)
         {

@@ -3,7 +3,7 @@ using Tarvo.Platform.Networking.Wire;
 namespace Tarvo.Platform.Networking;
 
 /// <summary>Joins reliable segments back into a byte stream and hands out the frames that are complete.</summary>
-internal sealed class StreamAssembler
+internal sealed class StreamAssembler(int maxFrameBytes)
 {
     private byte[] _buffer = new byte[2048];
     private int _length;
@@ -41,7 +41,7 @@ internal sealed class StreamAssembler
             length |= (uint)(b & 0x7F) << shift;
             if ((b & 0x80) == 0) break;
         }
-        if (length > WireLimits.MaxMessageBytes) throw new WireFormatException($"frame of {length} bytes");
+        if (length > maxFrameBytes) throw new WireFormatException($"frame of {length} bytes");
         if (position + length > _length) return false;
         end = position + (int)length;
         return true;

@@ -16,6 +16,9 @@ public sealed class PhysicsBody
     private bool _enabled = true;
     private int _layer;
     private float _mass = 1f;
+    private Vector3 _lastPosition;
+    private Quaternion _lastRotation = Quaternion.Identity;
+    private ColliderBounds _lastBounds;
 
     internal PhysicsBody(PhysicsWorld world, int id, RigidBody rigid, RigidBodyShape shape, ShapeKind kind, BodyMotion motion)
     {
@@ -90,13 +93,13 @@ public sealed class PhysicsBody
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive.");
             _mass = value;
-            _rigid.SetMassInertia(value);
+            if (!IsRemoved) _rigid.SetMassInertia(value);
         }
     }
 
     public Vector3 Position
     {
-        get => _rigid.Position.ToNumerics();
+        get => IsRemoved ? _lastPosition : _rigid.Position.ToNumerics();
         set
         {
             if (!IsRemoved) _rigid.Position = value.ToJitter();
@@ -105,7 +108,7 @@ public sealed class PhysicsBody
 
     public Quaternion Rotation
     {
-        get => _rigid.Orientation.ToNumerics();
+        get => IsRemoved ? _lastRotation : _rigid.Orientation.ToNumerics();
         set
         {
             if (!IsRemoved) _rigid.Orientation = Quaternion.Normalize(value).ToJitter();
@@ -114,7 +117,7 @@ public sealed class PhysicsBody
 
     public Vector3 Velocity
     {
-        get => _rigid.Velocity.ToNumerics();
+        get => IsRemoved ? Vector3.Zero : _rigid.Velocity.ToNumerics();
         set
         {
             if (!IsRemoved) _rigid.Velocity = value.ToJitter();
@@ -140,6 +143,7 @@ public sealed class PhysicsBody
     {
         get
         {
+            if (IsRemoved) return _lastBounds;
             var orientation = _rigid.Orientation;
             var position = _rigid.Position;
             Shape.CalculateBoundingBox(orientation, position, out var box);
@@ -186,7 +190,18 @@ public sealed class PhysicsBody
         AfterResize();
     }
 
-    internal void MarkRemoved() => IsRemoved = true;
+    /// <summary>
+    /// The backend frees a removed body's data, so its last pose is kept: whoever still holds the body (a stored
+    /// ray hit, a contact of a destroyed object) reads where it was instead of failing.
+    /// </summary>
+    internal void MarkRemoved()
+    {
+        if (IsRemoved) return;
+        _lastPosition = Position;
+        _lastRotation = Rotation;
+        _lastBounds = Bounds;
+        IsRemoved = true;
+    }
 
     private void AfterResize()
     {

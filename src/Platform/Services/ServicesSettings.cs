@@ -46,7 +46,14 @@ public sealed class ServicesSettings
     public static ServicesSettings Load(string shippedFile, string? overrideFile)
     {
         var merged = ReadObject(shippedFile, "settings") ?? new JsonObject();
-        if (overrideFile is not null && ReadObject(overrideFile, "settings override") is { } local) Merge(merged, local);
+        var nulls = DropNulls(merged);
+        if (overrideFile is not null && ReadObject(overrideFile, "settings override") is { } local)
+        {
+            nulls += DropNulls(local);
+            Merge(merged, local);
+        }
+        // A null would replace a section or list with nothing and fail later, far from the file; it means "not given".
+        if (nulls > 0) Log.Warning($"Services settings: {nulls} null value(s) ignored; the values around them are used");
         ServicesSettings settings;
         try
         {
@@ -92,6 +99,40 @@ public sealed class ServicesSettings
             Log.Error($"Services {what} {path} could not be read: {e.GetType().Name}");
         }
         return null;
+    }
+
+    /// <summary>Removes null members and null list items everywhere below <paramref name="node"/>; returns how many.</summary>
+    private static int DropNulls(JsonNode? node)
+    {
+        var dropped = 0;
+        switch (node)
+        {
+            case JsonObject members:
+                foreach (var (name, value) in members.ToList())
+                {
+                    if (value is null)
+                    {
+                        members.Remove(name);
+                        dropped++;
+                        continue;
+                    }
+                    dropped += DropNulls(value);
+                }
+                break;
+            case JsonArray items:
+                for (var i = items.Count - 1; i >= 0; i--)
+                {
+                    if (items[i] is null)
+                    {
+                        items.RemoveAt(i);
+                        dropped++;
+                        continue;
+                    }
+                    dropped += DropNulls(items[i]);
+                }
+                break;
+        }
+        return dropped;
     }
 
     /// <summary>Objects merge member by member; anything else (values, arrays) is replaced whole.</summary>

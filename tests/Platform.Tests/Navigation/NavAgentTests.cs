@@ -111,6 +111,26 @@ public sealed class NavAgentTests : EngineFixture
         Assert.Equal(new Vector3(8, 0, 0), agent.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("where it stands")]
+    [InlineData("where it walks")]
+    public void An_agent_sent_again_where_it_already_goes_keeps_its_path(string @case)
+    {
+        mesh.Add(NavFixtures.Data(NavFixtures.Floor()));
+        var start = new Vector3(-8, 0, 0);
+        var goal = @case == "where it stands" ? start : new Vector3(8, 0, 0);
+        var agent = Agent(start);
+        var patrol = agent.SceneObject.AddComponent<RepeatedOrder>();
+        patrol.Target = goal;
+
+        Engine.RunFrames(5, 1f / 60f);
+
+        Assert.False(patrol.SawPending, @case);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        Assert.True(agent.PathPending, "a new destination is planned afresh");
+    }
+
     [Fact]
     public void A_stopped_agent_keeps_its_path_and_walks_on_when_resumed()
     {
@@ -222,6 +242,22 @@ public sealed class NavAgentTests : EngineFixture
         Frame();
 
         Assert.True(probe.Late.X > probe.Update.X);
+    }
+
+    /// <summary>Gives the same order every frame from the second on, as a patrol waiting to arrive does.</summary>
+    private sealed class RepeatedOrder : Component
+    {
+        public Vector3 Target { get; set; }
+
+        public bool SawPending { get; private set; }
+
+        protected override void OnUpdate()
+        {
+            var agent = GetComponent<NavAgent>()!;
+            var first = !agent.HasDestination;
+            agent.SetDestination(Target);
+            if (!first) SawPending |= agent.PathPending;
+        }
     }
 
     private sealed class PositionProbe : Component

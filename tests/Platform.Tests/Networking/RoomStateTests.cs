@@ -167,8 +167,25 @@ public sealed class RoomStateTests : IDisposable
             member.SetProperties(values);
         }
         master.Client.Flush();
-        _net.Pump(() => master.Failures.Count == 1);
+        _net.Pump(() => master.Failures.Count >= 1);
+        _net.PumpFor(0.1);
 
-        Assert.Equal((RoomOperation.SetMemberProperties, FailureCode.InvalidArgument), master.Failures[0]);
+        Assert.All(master.Failures, f => Assert.Equal((RoomOperation.SetMemberProperties, FailureCode.InvalidArgument), f));
+    }
+
+    [Fact]
+    public void A_joiner_receives_a_room_larger_than_any_one_client_message()
+    {
+        var master = _net.InNewRoom("arena");
+        var room = master.Client.CurrentRoom!;
+        for (var i = 0; i < 4; i++)
+            room.SetProperties(new Dictionary<string, object?> { [$"blob{i}"] = new byte[60_000] });
+        master.Client.Flush();
+        _net.PumpFor(0.2);
+
+        var late = _net.Joined("arena");
+
+        Assert.Equal(60_000, ((byte[])late.Client.CurrentRoom!.GetProperty("blob3")!).Length);
+        Assert.Empty(master.Failures);
     }
 }

@@ -147,6 +147,26 @@ public sealed class RayCastTests : IDisposable
         Assert.Same(_backdrop, hit.Body);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_body_removed_later_still_tells_where_it_was(bool emptyWorld)
+    {
+        var box = AddShape(ShapeKind.Box, new Vector3(0f, 0f, 10f));
+        box.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        Assert.True(_world.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        var bounds = hit.Body.Bounds;
+        if (emptyWorld) _world.Remove(_backdrop);
+
+        _world.Remove(hit.Body);
+        hit.Body.Mass = 2f;
+
+        Assert.Equal(new Vector3(0f, 0f, 10f), hit.Body.Position);
+        Assert.Equal(new Vector3(MathF.Sin(0.5f), 0f, MathF.Cos(0.5f)), Vector3.Transform(Vector3.UnitZ, hit.Body.Rotation), new VectorComparer(1e-5f));
+        Assert.Equal(bounds, hit.Body.Bounds);
+        Assert.Equal(Vector3.Zero, hit.Body.Velocity);
+    }
+
     [Fact]
     public void A_ray_mirrors_off_a_turned_box_face_and_the_bounce_leaves_that_box()
     {

@@ -1,6 +1,7 @@
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.Backend;
+using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Storage;
 using Tarvo.Platform.Tests.Services.Fixtures;
 
@@ -91,6 +92,29 @@ public sealed class ServicesSettingsTests : IDisposable
 
         Assert.Equal(10, settings.Http.TimeoutSeconds);
         Assert.Single(_lines);
+    }
+
+    [Theory]
+    [InlineData("{\"backend\":null,\"remoteConfig\":null}")]
+    [InlineData("{\"gameServices\":{\"displayName\":null,\"achievements\":[null,{\"role\":\"achievement_first_step\",\"id\":\"first\",\"title\":null}]}}")]
+    [InlineData("{\"gameServices\":{\"operationTimeoutSeconds\":1e300},\"http\":{\"timeoutSeconds\":1e300}}")]
+    public void Nulls_and_out_of_range_times_in_the_override_leave_every_layer_usable(string content)
+    {
+        var local = _folder.Combine("services.json");
+        File.WriteAllText(local, content);
+        var dispatcher = new Tarvo.Platform.Threading.MainLoopDispatcher();
+
+        var settings = ServicesSettings.Load(Shipped, local);
+        using var hub = new ServiceHub(dispatcher, _folder.Combine("data"), DataPaths.Content, settings);
+        hub.GameServices.Activate();
+        var (signedIn, message) = MainLoop.Call<bool, string>(dispatcher, done => hub.GameServices.SignIn(done));
+        var unlock = MainLoop.Call<ServiceStatus>(dispatcher,
+            done => hub.GameServices.Achievements.ReportProgress(settings.GameServices.IdOf("achievement_first_step"), 100, done));
+
+        Assert.True(signedIn, message);
+        Assert.Equal(ServiceStatus.Success, unlock);
+        Assert.All(settings.GameServices.Achievements, a => Assert.NotNull(a.Title));
+        Assert.True(settings.Http.Timeout <= TimeSpan.FromHours(1) && settings.GameServices.OperationTimeout <= TimeSpan.FromHours(1));
     }
 
     [Fact]

@@ -10,14 +10,14 @@ public static class MessageCodec
 {
     private static readonly WireWriter Scratch = new(1024);
 
-    /// <summary>Appends one frame; not thread-safe (each sending loop owns its writers).</summary>
-    public static void Append(WireWriter packet, NetMessage message)
+    /// <summary>Appends one frame; a message above <paramref name="maxBytes"/> throws and nothing is appended.</summary>
+    public static void Append(WireWriter packet, NetMessage message, int maxBytes = WireLimits.MaxServerMessageBytes)
     {
         lock (Scratch)
         {
             Scratch.Clear();
             message.Write(Scratch);
-            if (Scratch.Length > WireLimits.MaxMessageBytes) throw new WireFormatException($"{message.Kind} message is too large");
+            if (Scratch.Length > maxBytes) throw new WireFormatException($"{message.Kind} message of {Scratch.Length} bytes is too large");
             packet.WriteByte((byte)message.Kind);
             packet.WriteVarUInt((uint)Scratch.Length);
             packet.WriteRaw(Scratch.Span);
@@ -36,13 +36,13 @@ public static class MessageCodec
     /// Reads every frame of a packet in order. A malformed frame throws <see cref="WireFormatException"/>
     /// after the frames before it were handed to <paramref name="onMessage"/>.
     /// </summary>
-    public static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage)
+    public static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, int maxFrameBytes = WireLimits.MaxMessageBytes)
     {
         var reader = new WireReader(packet);
         while (!reader.AtEnd)
         {
             var kind = (MessageKind)reader.ReadByte();
-            var length = reader.ReadCount(WireLimits.MaxMessageBytes);
+            var length = reader.ReadCount(maxFrameBytes);
             var start = reader.Position;
             var body = new WireReader(packet.Slice(start, length));
             reader.ReadSpan(length);

@@ -125,7 +125,8 @@ public sealed class RoomService : IDisposable
                 // One bad event must never take the rooms of everybody else down with it.
                 Log.Exception(e, "Room server loop");
             }
-            Thread.Sleep(1);
+            // An idle server (the game's own, before anyone joins) should cost the machine next to nothing.
+            Thread.Sleep(_peers.Count == 0 ? 10 : 1);
         }
     }
 
@@ -266,7 +267,7 @@ public sealed class RoomService : IDisposable
         _roomOrder.Add(room);
         Stats.Rooms = _rooms.Count;
         if (_options.LogMembership) Log.Info($"Room '{name}' created by {client}");
-        Enter(client, room, m.MemberProperties, created: true);
+        Enter(client, room, m.MemberProperties, created: true, RoomOperation.CreateRoom);
     }
 
     private void JoinRoom(ServerPeer client, JoinRoomMessage m)
@@ -292,7 +293,7 @@ public sealed class RoomService : IDisposable
             Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomFull, $"room '{room.Name}' is full");
             return;
         }
-        Enter(client, room, m.MemberProperties, created: false);
+        Enter(client, room, m.MemberProperties, created: false, RoomOperation.JoinRoom);
     }
 
     private void JoinRandomRoom(ServerPeer client, JoinRandomRoomMessage m)
@@ -310,13 +311,18 @@ public sealed class RoomService : IDisposable
             Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.NoMatchingRoom, "no open room matches");
             return;
         }
-        Enter(client, room, m.MemberProperties, created: false);
+        Enter(client, room, m.MemberProperties, created: false, RoomOperation.JoinRandomRoom);
     }
 
-    private void Enter(ServerPeer client, ServerRoom room, Dictionary<string, object?> properties, bool created)
+    private void Enter(ServerPeer client, ServerRoom room, Dictionary<string, object?> properties, bool created, RoomOperation operation)
     {
+        if (!room.Add(client, properties, created))
+        {
+            Refuse(client, operation, FailureCode.InvalidArgument, "the member's properties or the room are too large");
+            if (room.Members.Count == 0) LeaveEmpty(room);
+            return;
+        }
         client.InLobby = false;
-        room.Add(client, properties, created);
         Stats.Members = _peers.Values.Count(p => p.Room is not null);
     }
 
@@ -324,14 +330,16 @@ public sealed class RoomService : IDisposable
     {
         var room = client.Room;
         if (room is null) return;
-        if (!room.Remove(client))
-        {
-            _rooms.Remove((room.GameVersion, room.Name));
-            _roomOrder.Remove(room);
-            Stats.Rooms = _rooms.Count;
-            if (_options.LogMembership) Log.Info($"Room '{room.Name}' closed: no members left");
-        }
+        if (!room.Remove(client)) LeaveEmpty(room);
         Stats.Members = _peers.Values.Count(p => p.Room is not null);
+    }
+
+    private void LeaveEmpty(ServerRoom room)
+    {
+        _rooms.Remove((room.GameVersion, room.Name));
+        _roomOrder.Remove(room);
+        Stats.Rooms = _rooms.Count;
+        if (_options.LogMembership) Log.Info($"Room '{room.Name}' closed: no members left");
     }
 
     private string GenerateName(string version)

@@ -1,4 +1,5 @@
 using LiteNetLib;
+using Tarvo.Platform.Networking.Wire;
 
 namespace Tarvo.Platform.Networking.Server;
 
@@ -12,7 +13,7 @@ internal sealed class ServerPeer
         Peer = peer;
         GameVersion = gameVersion;
         Nickname = nickname;
-        Link = new PeerLink(peer, clock);
+        Link = new PeerLink(peer, clock, WireLimits.MaxServerMessageBytes, WireLimits.MaxMessageBytes);
     }
 
     public NetPeer Peer { get; }

@@ -15,6 +15,7 @@ internal sealed class ServerRoom
 
     // Bounds on what one room may hold, so a member cannot grow the server's memory without end.
     private const int MaxProperties = 1024;
+    private const int MaxRoomPropertyBytes = 256 * 1024;
     private const int MaxBufferedCalls = 4096;
 
     private readonly RoomServiceOptions _options;
@@ -33,7 +34,7 @@ internal sealed class ServerRoom
         GameVersion = gameVersion;
         _options = serviceOptions;
         _nextViewId = serviceOptions.FirstDynamicViewId;
-        MaxPlayers = Math.Max(0, options.MaxPlayers);
+        MaxPlayers = Math.Clamp(options.MaxPlayers, 0, WireLimits.MaxRoomPlayers);
         IsOpen = options.IsOpen;
         IsVisible = options.IsVisible;
         CleanupOnLeave = options.CleanupOnLeave;
@@ -90,21 +91,18 @@ internal sealed class ServerRoom
         return true;
     }
 
-    public void Add(ServerPeer peer, Dictionary<string, object?> properties, bool created)
+    /// <summary>Adds the member; false (and nothing changed) when what it would have to receive is too large.</summary>
+    public bool Add(ServerPeer peer, Dictionary<string, object?> properties, bool created)
     {
+        if (!FitsProperties([], properties, WireLimits.MaxMemberPropertyBytes)) return false;
         peer.Room = this;
         peer.Actor = _nextActor++;
         peer.Properties = properties;
-        if (_members.Count == 0) MasterActor = peer.Actor;
         var start = _nextViewId;
-        _nextViewId += _options.ViewIdBlockSize;
-        peer.GrantViewBlock(start, _options.ViewIdBlockSize);
-
-        var record = RecordOf(peer);
-        Broadcast(new MemberJoinedMessage { Member = record }, except: null);
+        var wasEmpty = _members.Count == 0;
+        if (wasEmpty) MasterActor = peer.Actor;
         _members.Add(peer);
-
-        peer.Link.Reliable(new JoinedRoomMessage
+        var joined = new JoinedRoomMessage
         {
             Name = Name,
             Created = created,
@@ -121,11 +119,28 @@ internal sealed class ServerRoom
             SceneGeneration = SceneGeneration,
             ViewIdStart = start,
             ViewIdCount = _options.ViewIdBlockSize,
-        });
+        };
+        byte[] frame;
+        try
+        {
+            frame = MessageCodec.Encode(joined);
+        }
+        catch (WireFormatException)
+        {
+            _members.Remove(peer);
+            if (wasEmpty) MasterActor = 0;
+            peer.ResetRoomState();
+            return false;
+        }
+        _nextViewId += _options.ViewIdBlockSize;
+        peer.GrantViewBlock(start, _options.ViewIdBlockSize);
+        Broadcast(new MemberJoinedMessage { Member = RecordOf(peer) }, except: peer);
+        peer.Link.ReliableFrame(frame);
         // A late joiner gets the objects that still exist, then the calls buffered on them, in their original order.
         foreach (var instantiate in _objects.Values) peer.Link.Reliable(instantiate);
         foreach (var call in _buffered) peer.Link.Reliable(call);
         if (_options.LogMembership) Log.Info($"Room '{Name}': actor {peer.Actor} ({peer}) joined, {_members.Count} member(s)");
+        return true;
     }
 
     /// <summary>Removes the member; returns false when the room is now empty.</summary>
@@ -180,7 +195,7 @@ internal sealed class ServerRoom
             Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.ExpectedValueMismatch, "room properties changed meanwhile");
             return;
         }
-        if (!FitsProperties(Properties, m.Values))
+        if (!FitsProperties(Properties, m.Values, MaxRoomPropertyBytes))
         {
             Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.InvalidArgument, "the room holds too many properties");
             return;
@@ -194,7 +209,7 @@ internal sealed class ServerRoom
     private void SetRoomState(ServerPeer sender, SetRoomStateMessage m)
     {
         if (!IsMaster(sender, RoomOperation.SetRoomState)) return;
-        if (m.MaxPlayers < 0 || m.MaxPlayers > 1000)
+        if (m.MaxPlayers < 0 || m.MaxPlayers > WireLimits.MaxRoomPlayers)
         {
             Refuse(sender, RoomOperation.SetRoomState, FailureCode.InvalidArgument, "player limit out of range");
             return;
@@ -212,7 +227,7 @@ internal sealed class ServerRoom
             Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.ExpectedValueMismatch, "member properties changed meanwhile");
             return;
         }
-        if (!FitsProperties(sender.Properties, m.Values))
+        if (!FitsProperties(sender.Properties, m.Values, WireLimits.MaxMemberPropertyBytes))
         {
             Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.InvalidArgument, "the member holds too many properties");
             return;
@@ -400,8 +415,15 @@ internal sealed class ServerRoom
         return true;
     }
 
-    private static bool FitsProperties(Dictionary<string, object?> current, Dictionary<string, object?> values) =>
-        current.Count + values.Keys.Count(k => !current.ContainsKey(k)) <= MaxProperties;
+    private static bool FitsProperties(Dictionary<string, object?> current, Dictionary<string, object?> values, int maxBytes)
+    {
+        if (current.Count + values.Keys.Count(k => !current.ContainsKey(k)) > MaxProperties) return false;
+        var merged = new Dictionary<string, object?>(current, StringComparer.Ordinal);
+        Apply(merged, values);
+        var writer = new WireWriter(256);
+        PropertyCodec.Write(writer, merged);
+        return writer.Length <= maxBytes;
+    }
 
     /// <summary>A null value removes the key.</summary>
     public static void Apply(Dictionary<string, object?> target, Dictionary<string, object?> values)

@@ -40,6 +40,12 @@ public static class BackendDocuments
     public static Dictionary<string, string>? ReadTitleData(string text, out string error)
     {
         if (!PlainJson.TryRead<TitleDataBody>(text, out var body, out error)) return null;
+        // A null slips past the reader as a "string"; callers parse and apply every value, so it is refused like a number.
+        if (body.Data?.FirstOrDefault(d => d.Value is null) is { Key: { } empty })
+        {
+            error = $"the value of '{empty}' is not a text";
+            return null;
+        }
         return new Dictionary<string, string>(body.Data ?? [], StringComparer.Ordinal);
     }
 

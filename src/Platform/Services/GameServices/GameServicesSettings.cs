@@ -22,7 +22,8 @@ public sealed class GameServicesSettings
 
     public List<LeaderboardDefinition> Leaderboards { get; set; } = [];
 
-    public TimeSpan OperationTimeout => TimeSpan.FromSeconds(OperationTimeoutSeconds > 0 ? OperationTimeoutSeconds : 5);
+    // Beyond an hour the value is a typo, and far beyond it no time span can hold it.
+    public TimeSpan OperationTimeout => TimeSpan.FromSeconds(OperationTimeoutSeconds is > 0 and <= 3600 ? OperationTimeoutSeconds : 5);
 
     /// <summary>The console identifier for a role name, or the role itself when the settings do not name it.</summary>
     public string IdOf(string role) =>

@@ -115,6 +115,7 @@ public sealed class LocalBackendClientTests : IDisposable
     [InlineData(500, "{}", BackendErrorCodes.Unavailable)]
     [InlineData(200, "[1,2]", BackendErrorCodes.BadResponse)]
     [InlineData(200, "{\"data\":{\"a\":[1]}}", BackendErrorCodes.BadResponse)]
+    [InlineData(200, "{\"data\":{\"serverAddress\":null}}", BackendErrorCodes.BadResponse)]
     public void A_failing_or_malformed_http_answer_is_an_error_result(int status, string body, string code)
     {
         using var server = new LoopbackHttpServer(_ => new LoopbackResponse(status, body));
