@@ -264,14 +264,32 @@ public sealed partial class RoomClient : IDisposable
         _lastSend = _clock.LocalNow;
         var link = _link;
         if (link is null) return;
-        if (_stateBatch.Entries.Count > 0)
-        {
-            link.UnreliableFrame(MessageCodec.Encode(_stateBatch));
-            _stateBatch.Entries.Clear();
-        }
+        if (_stateBatch.Entries.Count > 0) QueueStates(link);
         if (!link.HasWork(_lastSend)) return;
         link.Flush();
         _manager?.TriggerUpdate();
+    }
+
+    /// <summary>The tick's streams in messages that each fit a datagram, so none has to take the reliable path.</summary>
+    private void QueueStates(PeerLink link)
+    {
+        const int budget = 900;
+        var chunk = new StateMessage();
+        var bytes = 0;
+        foreach (var entry in _stateBatch.Entries)
+        {
+            var size = entry.Data.Length + 12;
+            if (chunk.Entries.Count > 0 && bytes + size > budget)
+            {
+                link.UnreliableFrame(MessageCodec.Encode(chunk));
+                chunk = new StateMessage();
+                bytes = 0;
+            }
+            chunk.Entries.Add(entry);
+            bytes += size;
+        }
+        link.UnreliableFrame(MessageCodec.Encode(chunk));
+        _stateBatch.Entries.Clear();
     }
 
     private void Send(NetMessage message)

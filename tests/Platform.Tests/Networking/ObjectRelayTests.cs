@@ -196,14 +196,18 @@ public sealed class ObjectRelayTests : IDisposable
         var watcher = _net.InNewRoom("arena");
         var owners = Enumerable.Range(0, 3).Select(_ => _net.Joined("arena")).ToList();
         var views = owners.Select(o => Spawn(o, "Player")).ToList();
-        _net.Pump(() => watcher.Instantiated.Count == 3);
+        var second = Spawn(owners[0], "Bot");
+        _net.Pump(() => watcher.Instantiated.Count == 4);
 
+        // One owner's two large streams need two datagrams of their own, besides the others'.
+        owners[0].Client.QueueState(second, Enumerable.Repeat((byte)9, 600).ToArray());
         for (var i = 0; i < owners.Count; i++)
         {
             owners[i].Client.QueueState(views[i], Enumerable.Repeat((byte)i, 600).ToArray());
             owners[i].Client.Flush();
         }
-        _net.Pump(() => watcher.States.Count == 3);
+        views.Add(second);
+        _net.Pump(() => watcher.States.Count == 4);
 
         Assert.Equal(views.Order(), watcher.States.Select(s => s.ViewId).Order());
         Assert.All(watcher.States, s => Assert.Equal(600, s.Data.Length));
