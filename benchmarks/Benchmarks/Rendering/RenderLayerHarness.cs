@@ -24,6 +24,8 @@ public sealed class RenderLayerHarness : IHarness
     private const int Frames = 600;
     private const int Primitives = 100;
 
+    private static double _layerBytesPerFrame;
+
     public string Name => "render-layer";
 
     public string Description => "demo-like scene: our rendering layer vs a bare Raylib loop (needs a display)";
@@ -46,6 +48,7 @@ public sealed class RenderLayerHarness : IHarness
         output.WriteLine(FormattableString.Invariant($"rendering layer  : {layer.Frame:0.000} ms/frame, {layer.Submit:0.000} ms submitting draws"));
         output.WriteLine(FormattableString.Invariant($"frame overhead   : {(layer.Frame / bare.Frame - 1) * 100:0.0} % (goal: at most 20 %)"));
         output.WriteLine(FormattableString.Invariant($"submit overhead  : {(layer.Submit / bare.Submit - 1) * 100:0.0} %"));
+        output.WriteLine(FormattableString.Invariant($"layer allocates : {_layerBytesPerFrame:0} bytes/frame (engine step and drawing)"));
     }
 
     /// <summary>The harness's own output folder has no content/, so read the shaders from the repository.</summary>
@@ -100,7 +103,10 @@ public sealed class RenderLayerHarness : IHarness
             block.SetColor(Material.ColorProperty, color);
             renderer.SetPropertyBlock(block);
         }
-        return Time(() => engine.Step(1f / 60));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = Time(() => engine.Step(1f / 60));
+        _layerBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(Warmup + Frames);
+        return result;
     }
 
     private static (double Frame, double Submit) MeasureBare()

@@ -27,8 +27,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     internal const int MaterialSlots = 12;
     private static readonly int[] FontSizes = { 16, 24, 32, 48, 72 };
 
-    // Every device copy with the way to unhook it from its source, so a later device never uses a freed copy.
-    private readonly List<(IDisposable Resource, Action Detach)> _owned = new();
+    // Every device copy with its source, so disposing unhooks the source and a later device never uses a freed copy.
+    private readonly List<(IDisposable Resource, object Source)> _owned = new();
     private readonly DeviceUniforms _uniforms;
     private RlMaterial _drawMaterial;
     private bool _inView;
@@ -146,10 +146,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     public void Dispose()
     {
-        foreach (var (resource, detach) in _owned)
+        foreach (var (resource, source) in _owned)
         {
             resource.Dispose();
-            detach();
+            Detach(source);
         }
         _owned.Clear();
     }
@@ -166,10 +166,35 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     internal static Texture2D WhiteTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private T Own<T>(T resource, Action detach) where T : IDisposable
+    // Sources are passed as objects rather than captured in lambdas: a lambda would cost an allocation on every
+    // draw, even on the path that finds the copy already made.
+    private T Own<T>(T resource, object source) where T : IDisposable
     {
-        _owned.Add((resource, detach));
+        _owned.Add((resource, source));
         return resource;
+    }
+
+    private static void Detach(object source)
+    {
+        switch (source)
+        {
+            case Texture texture:
+                texture.DeviceHandle = null;
+                break;
+            case RenderTarget target:
+                target.DeviceHandle = null;
+                target.ColorTexture.DeviceHandle = null;
+                break;
+            case Shader shader:
+                shader.DeviceHandle = null;
+                break;
+            case Mesh mesh:
+                mesh.DeviceHandle = null;
+                break;
+            case Font font:
+                font.DeviceHandle = null;
+                break;
+        }
     }
 
     internal Texture2D Upload(Texture texture)
@@ -197,7 +222,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         Raylib.SetTextureFilter(native, texture.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear);
         Raylib.SetTextureWrap(native, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        texture.DeviceHandle = Own(new TextureHandle(native, texture.Version), () => texture.DeviceHandle = null);
+        texture.DeviceHandle = Own(new TextureHandle(native, texture.Version), texture);
         return native;
     }
 
@@ -219,11 +244,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         var filter = target.Descriptor.Filter == TextureFilter.Point ? RlTextureFilter.Point : RlTextureFilter.Bilinear;
         Raylib.SetTextureFilter(native.Texture, filter);
         Raylib.SetTextureWrap(native.Texture, TextureWrap.Clamp);
-        var created = Own(new TargetHandle(native, target.Version), () =>
-        {
-            target.DeviceHandle = null;
-            target.ColorTexture.DeviceHandle = null;
-        });
+        var created = Own(new TargetHandle(native, target.Version), target);
         target.DeviceHandle = created;
         target.ColorTexture.DeviceHandle = created;
         return native;
@@ -260,8 +281,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         {
             Log.Error($"Shader '{shader.Name}' did not compile; drawing it with the default shader.");
         }
-        var created = Own(new ProgramHandle(native) { MainTexture = Raylib.GetShaderLocation(native, Material.MainTextureProperty) },
-            () => shader.DeviceHandle = null);
+        var created = Own(new ProgramHandle(native) { MainTexture = Raylib.GetShaderLocation(native, Material.MainTextureProperty) }, shader);
         shader.DeviceHandle = created;
         return created;
     }
@@ -292,7 +312,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         }
         for (var i = 0; i < data.Indices.Count; i++) native.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref native, false);
-        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version), () => mesh.DeviceHandle = null);
+        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version), mesh);
         return native;
     }
 
@@ -300,7 +320,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     {
         if (font.DeviceHandle is not FontHandle handle)
         {
-            handle = Own(new FontHandle(font), () => font.DeviceHandle = null);
+            handle = Own(new FontHandle(font), font);
             font.DeviceHandle = handle;
         }
         var bucket = FontSizes.FirstOrDefault(s => s >= size * 0.9f);

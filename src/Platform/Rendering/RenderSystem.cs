@@ -26,11 +26,15 @@ public sealed class RenderSystem : IEngineSystem
     private readonly Vector4[] _lampColors = new Vector4[MaximumPointLights];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Comparison<PointLight> _byDistanceFromEye;
+    private Vector3 _eye;
 
     public RenderSystem(Engine engine, IRenderDevice device)
     {
         _engine = engine;
         Device = device;
+        _byDistanceFromEye = (a, b) =>
+            Vector3.DistanceSquared(_eye, a.Transform.Position).CompareTo(Vector3.DistanceSquared(_eye, b.Transform.Position));
     }
 
     public IRenderDevice Device { get; }
@@ -66,7 +70,7 @@ public sealed class RenderSystem : IEngineSystem
 
     private void RenderCamera(ViewCamera camera, List<MeshRenderer> renderers)
     {
-        Guard(camera.RaisePreRender, "pre-render hook of " + camera);
+        Guard(static (c, _) => c.RaisePreRender(), camera, this, "pre-render hook of ");
 
         // A hook may have destroyed or disabled the camera.
         if (!camera.IsActiveAndEnabled) return;
@@ -85,7 +89,7 @@ public sealed class RenderSystem : IEngineSystem
             // Whatever failed, the device must leave the view, or every later draw of the frame goes astray.
             Device.EndView();
         }
-        Guard(camera.RaisePostRender, "post-render hook of " + camera);
+        Guard(static (c, _) => c.RaisePostRender(), camera, this, "post-render hook of ");
     }
 
     private void DrawRenderers(List<MeshRenderer> renderers, ViewCamera camera, Vector3 eye, Matrix4x4 viewProjection)
@@ -177,7 +181,8 @@ public sealed class RenderSystem : IEngineSystem
     {
         var lamps = _engine.FindAll<PointLight>();
         lamps.RemoveAll(l => !l.IsActiveAndEnabled || l.Intensity <= 0 || l.Range <= 0);
-        lamps.Sort((a, b) => Vector3.DistanceSquared(eye, a.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, b.Transform.Position)));
+        _eye = eye;
+        lamps.Sort(_byDistanceFromEye);
         for (var i = 0; i < MaximumPointLights; i++)
         {
             if (i >= lamps.Count)
@@ -201,20 +206,22 @@ public sealed class RenderSystem : IEngineSystem
         drawers.RemoveAll(d => !d.IsActiveAndEnabled);
         drawers.Sort((a, b) => a.Order.CompareTo(b.Order));
         var painter = Device.Painter;
-        foreach (var drawer in drawers) Guard(() => drawer.Draw(painter), "overlay " + drawer);
-        if (Overlay is { } overlay) Guard(() => overlay(painter), "overlay handlers");
+        foreach (var drawer in drawers) Guard(static (d, p) => d.Draw(p), drawer, painter, "overlay ");
+        if (Overlay is { } overlay) Guard(static (o, p) => o(p), overlay, painter, "overlay handlers");
     }
 
-    private void Guard(Action action, string what)
+    /// <summary>Runs one hook or overlay; the description is only built when it fails, so guarding costs nothing per frame.</summary>
+    private void Guard<TSubject, TArgument>(Action<TSubject, TArgument> action, TSubject subject, TArgument argument, string what)
     {
         try
         {
-            action();
+            action(subject, argument);
         }
         catch (Exception ex)
         {
             // Once per culprit: a broken hook would otherwise write the same line sixty times a second.
-            if (_reported.Add(what)) Log.Exception(ex, "Rendering skipped " + what);
+            var culprit = what + subject;
+            if (_reported.Add(culprit)) Log.Exception(ex, "Rendering skipped " + culprit);
         }
     }
 }

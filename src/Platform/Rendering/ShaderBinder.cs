@@ -15,7 +15,7 @@ public static class ShaderBinder
 
     public static void Write(IShaderUniforms shader, ShaderProperties table)
     {
-        foreach (var (name, value) in table.Values)
+        foreach (var (name, value) in table)
         {
             var location = shader.Location(name);
             if (location < 0) continue;

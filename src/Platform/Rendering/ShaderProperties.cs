@@ -17,7 +17,8 @@ public sealed class ShaderProperties
 
     public int Count => _values.Count;
 
-    public IEnumerable<KeyValuePair<string, ShaderValue>> Values => _values;
+    /// <summary>Enumerates name and value pairs without allocating (the binder walks tables on every draw).</summary>
+    public Dictionary<string, ShaderValue>.Enumerator GetEnumerator() => _values.GetEnumerator();
 
     public bool Has(string name) => _values.ContainsKey(name);
 

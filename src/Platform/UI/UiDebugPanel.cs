@@ -74,6 +74,9 @@ public sealed class UiDebugPanel
         _commands.Clear();
     }
 
+    /// <summary>Forgets what this frame asked for, drawn or not: headless nothing draws, and requests would pile up.</summary>
+    internal void EndFrame() => _commands.Clear();
+
     private bool PressedInside(int id, UiRectangle rect) => _pressPositions.TryGetValue(id, out var press) && rect.Contains(press);
 
     private readonly record struct Command(UiRectangle Rect, string Text, bool IsButton, bool Pressed);

@@ -89,6 +89,9 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
                     if (Drawer is not null) Draw(Drawer);
                     else Layout();
                     break;
+                case EnginePhase.EndOfFrame:
+                    Debug.EndFrame();
+                    break;
             }
         }
         catch (Exception e)

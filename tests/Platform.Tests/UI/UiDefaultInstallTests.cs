@@ -31,4 +31,22 @@ public sealed class UiDefaultInstallTests : EngineFixture
         Assert.Equal(4, clickedOnFrame);
         PlatformInput.Reset();
     }
+
+    [Fact]
+    public void Headless_the_debug_labels_of_frames_nobody_drew_do_not_pile_up()
+    {
+        // Without a window nothing asks the interface to draw, but the test panels still ask for labels every frame.
+        var ui = UiSystem.InstallDefault(Engine);
+        for (var frame = 0; frame < 5; frame++)
+        {
+            ui.Debug.Label(new UiRectangle(0, 0, 100, 20), $"frame {frame}");
+            Frame();
+        }
+        ui.Debug.Label(new UiRectangle(0, 0, 100, 20), "now");
+        var drawer = new RecordingDrawer();
+
+        ui.Draw(drawer);
+
+        Assert.Equal(["text now"], drawer.Calls);
+    }
 }

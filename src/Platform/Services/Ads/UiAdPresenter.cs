@@ -59,6 +59,8 @@ public sealed class UiAdPresenter : IAdPresenter
         view.Skip = skip;
         view.SkipLabel = skipLabel;
         view.Refresh();
+        // The ad sits above the game like a system screen: a scene load under it must not take it away mid-count.
+        SceneObject.KeepAcrossLoads(canvas.Object);
         _canvas = canvas.Object;
     }
 

@@ -64,6 +64,8 @@ public sealed class UiGameServicesScreens : IGameServicesScreens
                 Ui.Grid("ScreenRows", new Vector2(cellWidth, 30), new Vector2(20, 4), columns)
                     .Anchor(UiAlignment.TopLeft).At(20, -64).Size(1100, 560).Children(rows.ToArray()),
                 Ui.Button(CloseButtonName, "CLOSE", Close).Anchor(UiAlignment.Bottom).At(0, 12).Size(200, 44)));
+        // A system screen stays until the player closes it, whatever scene the game loads meanwhile.
+        SceneObject.KeepAcrossLoads(canvas.Object);
         _open = canvas.Object;
     }
 

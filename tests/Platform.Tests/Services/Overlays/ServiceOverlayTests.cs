@@ -82,6 +82,28 @@ public sealed class ServiceOverlayTests : UiFixture, IDisposable
         Assert.Null(Engine.FindObject(UiAdPresenter.CanvasName));
     }
 
+    [Fact]
+    public void A_scene_load_while_the_ad_or_a_screen_is_up_leaves_it_on_screen_until_it_ends()
+    {
+        // The game reloads its menu when a cloud copy arrives, which can happen while the session's ad is up.
+        Engine.Scenes.Register("menu", _ => { });
+        var ads = Ads(new UiAdPresenter(Engine, System));
+        var screens = new UiGameServicesScreens();
+        var results = new List<AdResult>();
+
+        ads.Show("video", results.Add);
+        screens.ShowAchievements([new AchievementState("a", "First step", "", false, 0, 1, true)]);
+        Frame();
+        Engine.Scenes.Load("menu");
+        RunFor(1f);
+
+        Assert.NotNull(Engine.FindObject(UiAdPresenter.CanvasName));
+        Assert.True(screens.IsOpen);
+        RunFor(4.2f);
+        Assert.Equal([AdResult.Finished], results);
+        Assert.Null(Engine.FindObject(UiAdPresenter.CanvasName));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
