@@ -122,6 +122,7 @@ public sealed class CharacterMotor
             position = Slide(position, new Vector3(0f, rise, 0f), false, ref grounded, out _);
         }
         if (!grounded && rise <= 0f) grounded = TouchesGround(position);
+        if (!grounded && wasGrounded && rise <= 0f) position = FollowGroundDown(position, start, ref grounded);
 
         _position = position;
         Body.Position = position;
@@ -157,6 +158,24 @@ public sealed class CharacterMotor
         var landing = across - new Vector3(0f, MathF.Max(0f, downDistance - SkinWidth), 0f);
         // Crossing the lifted move may ride up a low edge on the round bottom; the total climb still obeys the offset.
         return landing.Y - position.Y <= StepOffset + 1e-3f ? landing : null;
+    }
+
+    /// <summary>
+    /// A walker pressing down with one step of gravity leaves a slope or a low step it walks down and would fly
+    /// off it; one that stood before this move is set down on walkable ground within the step offset, or within
+    /// the drop of the steepest walkable slope over the distance walked. Anything deeper is a ledge: it falls.
+    /// </summary>
+    private Vector3 FollowGroundDown(Vector3 position, Vector3 start, ref bool grounded)
+    {
+        var walked = Flat(position - start).Length();
+        if (walked < Tiny) return position;
+        var slope = MathF.Tan(MathF.Min(_slopeLimit, 85f) * MathF.PI / 180f);
+        var reach = MathF.Max(StepOffset, walked * slope) + SkinWidth;
+        if (!Sweep(position, new Vector3(0f, -reach, 0f), out var distance, out var normal, out var contact)) return position;
+        var landing = position - new Vector3(0f, MathF.Max(0f, distance - SkinWidth), 0f);
+        if (!IsGround(normal, contact, landing)) return position;
+        grounded = true;
+        return landing;
     }
 
     /// <summary>Sweeps along <paramref name="move"/>, turning it along each surface met.</summary>

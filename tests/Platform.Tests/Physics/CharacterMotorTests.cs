@@ -158,6 +158,44 @@ public sealed class CharacterMotorTests : IDisposable
         Assert.InRange(Bottom(motor), 0f, 0.2f);
     }
 
+    [Theory]
+    [InlineData("a ramp of 30 degrees", 2f, 30f, true)]
+    [InlineData("a step below the offset", 0.25f, 90f, true)]
+    [InlineData("a ledge above the offset", 1f, 90f, false)]
+    public void Walking_down_keeps_to_the_ground_unless_the_drop_is_a_ledge(string @case, float height, float degrees, bool staysGrounded)
+    {
+        Floor();
+        var deck = _world.CreateBox(new Vector3(10f, height, 10f));
+        deck.Position = new Vector3(0f, height / 2f, -5f);
+        if (degrees < 90f)
+        {
+            // The ramp's top runs down from the deck's edge at z = 0 to the floor, toward +z.
+            var angle = degrees * MathF.PI / 180f;
+            var length = height / MathF.Sin(angle);
+            var ramp = _world.CreateBox(new Vector3(10f, 1f, length));
+            ramp.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+            var down = Vector3.Transform(Vector3.UnitZ, ramp.Rotation);
+            var up = Vector3.Transform(Vector3.UnitY, ramp.Rotation);
+            var middle = new Vector3(0f, height, 0f) + down * (length / 2f);
+            ramp.Position = middle - up * 0.5f;
+        }
+        var motor = Settled(new Vector3(0f, height + 1.1f, -3f));
+        // Gravity as a walker adds it: standing, it presses down by one step of it, far less than the slope drops.
+        var fallSpeed = 0f;
+        var airborne = 0;
+
+        for (var i = 0; i < 60; i++)
+        {
+            fallSpeed = motor.Grounded ? -9.81f * Step : fallSpeed - 9.81f * Step;
+            motor.Move(new Vector3(0f, fallSpeed * Step, 0.2f), Step);
+            if (!motor.Grounded) airborne++;
+        }
+
+        Assert.True(motor.Position.Z > 8f, $"{@case}: walked on to {motor.Position}");
+        Assert.True(staysGrounded ? airborne == 0 : airborne > 0, $"{@case}: {airborne} steps off the ground");
+        Assert.InRange(Bottom(motor), 0f, 0.05f);
+    }
+
     [Fact]
     public void It_rides_a_rising_platform_and_stays_grounded_on_it()
     {

@@ -14,6 +14,8 @@ namespace Tarvo.Platform.Networking.Server;
 /// </summary>
 public sealed class RoomService : IDisposable
 {
+    private const int MaxFilterKeys = 32;
+
     private readonly RoomServiceOptions _options;
     private readonly Dictionary<(string Version, string Name), ServerRoom> _rooms = new();
     private readonly List<ServerRoom> _roomOrder = [];
@@ -278,9 +280,10 @@ public sealed class RoomService : IDisposable
             return;
         }
         // Rooms of other game versions do not exist for this client, not even by name.
-        if (!_rooms.TryGetValue((client.GameVersion, PlainText.Clean(m.Name, WireLimits.MaxNameLength)), out var room))
+        var name = PlainText.Clean(m.Name, WireLimits.MaxNameLength);
+        if (!_rooms.TryGetValue((client.GameVersion, name), out var room))
         {
-            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomNotFound, $"no room named '{m.Name}'");
+            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomNotFound, $"no room named '{name}'");
             return;
         }
         if (!room.IsOpen)
@@ -301,6 +304,12 @@ public sealed class RoomService : IDisposable
         if (client.Room is not null)
         {
             Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.AlreadyInRoom, "already in a room");
+            return;
+        }
+        // A filter is a handful of keys; a huge one would make every search walk every room with it.
+        if (m.Expected.Count > MaxFilterKeys)
+        {
+            Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.InvalidArgument, "too many expected properties");
             return;
         }
         // Oldest first, so players fill a room before a new one starts.
