@@ -10,7 +10,7 @@ public sealed class RenderTarget
     {
         Name = name;
         Descriptor = Validate(descriptor);
-        ColorTexture = new Texture(name, Descriptor.Width, Descriptor.Height) { Filter = Descriptor.Filter, Repeat = false };
+        ColorTexture = new Texture(name, Descriptor.Width, Descriptor.Height) { Filter = Descriptor.Filter, Repeat = false, Target = this };
     }
 
     public string Name { get; }
