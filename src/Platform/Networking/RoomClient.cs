@@ -108,14 +108,15 @@ public sealed partial class RoomClient : IDisposable
         Interlocked.Increment(ref _connection);
         _disconnectRequested = false;
         _wasConnected = false;
+        var timeout = (int)Math.Clamp(Settings.BackgroundTimeoutSeconds * 1000, 1000, 600_000);
         _manager = new NetManager(_listener)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
-            DisconnectTimeout = (int)Math.Clamp(Settings.BackgroundTimeoutSeconds * 1000, 1000, 600_000),
+            DisconnectTimeout = timeout,
             IPv6Enabled = false,
-            // Time requests every 2 s keep the line alive; the transport's own pings would only add datagrams.
-            PingInterval = 3000,
+            // Seldom, since traffic itself keeps the line alive, but well inside the time-out for an idle client.
+            PingInterval = Math.Clamp(timeout / 4, 100, 3000),
             UnconnectedMessagesEnabled = true,
         };
         var hello = new WireWriter(64);

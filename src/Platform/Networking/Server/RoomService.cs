@@ -63,8 +63,9 @@ public sealed class RoomService : IDisposable
             AutoRecycle = true,
             ReuseAddress = false,
             UnconnectedMessagesEnabled = true,
-            // Traffic itself keeps a peer alive; the transport's pings only matter when nothing else flows.
-            PingInterval = 3000,
+            // Traffic itself keeps a peer alive; the transport's pings matter when nothing else flows, and must come
+            // well inside the time-out or an idle member is dropped.
+            PingInterval = Math.Clamp(_options.DisconnectTimeoutMs / 4, 100, 3000),
         };
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
