@@ -49,10 +49,13 @@ public static class AudioEvents
         _backend = backend;
         CurrentMusic = null;
         var musicSounds = bank.Events.Values.Where(e => e.Action == AudioAction.Music).Select(e => e.Sound).ToHashSet();
+        var shotSounds = bank.Events.Values.Where(e => e.Action == AudioAction.OneShot).Select(e => e.Sound).ToHashSet();
         foreach (var (name, recipe) in bank.Sounds)
         {
+            // A sound may serve as a track and as a one-shot; each use needs its own preparation on the device.
             var samples = SoundSynth.Render(recipe);
-            backend.Prepare(name, samples, SoundSynth.DefaultSampleRate, musicSounds.Contains(name));
+            if (musicSounds.Contains(name)) backend.Prepare(name, samples, SoundSynth.DefaultSampleRate, asMusic: true);
+            if (shotSounds.Contains(name) || !musicSounds.Contains(name)) backend.Prepare(name, samples, SoundSynth.DefaultSampleRate, asMusic: false);
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class SoundRecipe
 
     public float Gain { get; set; } = 0.8f;
 
+    /// <summary>Cut-off in Hz of a gentle low-pass over the whole sound (0: none); turns hiss into rumble for booms.</summary>
+    public float LowPassHz { get; set; }
+
     public float[]? Notes { get; set; }
 
     public float NoteSeconds { get; set; } = 0.25f;

@@ -9,10 +9,41 @@ public static class SoundSynth
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         var random = new Random(12345);
-        if (recipe.Notes is { Length: > 0 } notes) return RenderNotes(recipe, notes, sampleRate, random);
-        var output = new float[SampleCount(recipe.Duration, sampleRate)];
-        RenderTone(recipe, recipe.StartHz, recipe.EndHz, output, 0, output.Length, sampleRate, random);
+        float[] output;
+        if (recipe.Notes is { Length: > 0 } notes)
+        {
+            output = RenderNotes(recipe, notes, sampleRate, random);
+        }
+        else
+        {
+            output = new float[SampleCount(recipe.Duration, sampleRate)];
+            RenderTone(recipe, recipe.StartHz, recipe.EndHz, output, 0, output.Length, sampleRate, random);
+        }
+        if (recipe.LowPassHz > 0) LowPass(output, recipe.LowPassHz, sampleRate);
         return output;
+    }
+
+    /// <summary>
+    /// Two one-pole low-passes in a row (each sample moves part of the way towards the input): steep enough that
+    /// filtered noise rumbles instead of hissing.
+    /// </summary>
+    private static void LowPass(float[] samples, float cutoffHz, int sampleRate)
+    {
+        var share = 1f - MathF.Exp(-MathF.Tau * cutoffHz / sampleRate);
+        float first = 0f, second = 0f, peakBefore = 0f, peakAfter = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            peakBefore = MathF.Max(peakBefore, MathF.Abs(samples[i]));
+            first += share * (samples[i] - first);
+            second += share * (first - second);
+            samples[i] = second;
+            peakAfter = MathF.Max(peakAfter, MathF.Abs(second));
+        }
+
+        // Filtering takes energy away; bring the peak back so a filtered boom is as loud as it was authored.
+        if (peakAfter <= 0) return;
+        var gain = peakBefore / peakAfter;
+        for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * gain, -1f, 1f);
     }
 
     private static float[] RenderNotes(SoundRecipe recipe, float[] notes, int sampleRate, Random random)

@@ -131,17 +131,6 @@ internal sealed class PeerLink
         }
     }
 
-    /// <summary>Sends one datagram at once with this frame (and the acknowledgement), outside the flush rhythm.</summary>
-    public void SendNow(byte[] frame)
-    {
-        lock (_gate)
-        {
-            WriteHeader(0);
-            _packet.WriteRaw(frame);
-            Transmit();
-        }
-    }
-
     public void Flush()
     {
         lock (_gate)

@@ -46,6 +46,7 @@ public sealed partial class RoomClient : IDisposable
         _listener.PeerConnectedEvent += peer => PostForThisConnection(() => OnTransportConnected(peer));
         _listener.PeerDisconnectedEvent += (peer, info) => PostForThisConnection(() => OnTransportDisconnected(info));
         _listener.NetworkReceiveEvent += OnTransportReceive;
+        _listener.NetworkReceiveUnconnectedEvent += OnTimeAnswer;
     }
 
     public ConnectionSettings Settings { get; } = new();
@@ -107,14 +108,16 @@ public sealed partial class RoomClient : IDisposable
         Interlocked.Increment(ref _connection);
         _disconnectRequested = false;
         _wasConnected = false;
+        var timeout = (int)Math.Clamp(Settings.BackgroundTimeoutSeconds * 1000, 1000, 600_000);
         _manager = new NetManager(_listener)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
-            DisconnectTimeout = (int)Math.Clamp(Settings.BackgroundTimeoutSeconds * 1000, 1000, 600_000),
+            DisconnectTimeout = timeout,
             IPv6Enabled = false,
-            // Time requests every 2 s keep the line alive; the transport's own pings would only add datagrams.
-            PingInterval = 3000,
+            // Seldom, since traffic itself keeps the line alive, but well inside the time-out for an idle client.
+            PingInterval = Math.Clamp(timeout / 4, 100, 3000),
+            UnconnectedMessagesEnabled = true,
         };
         var hello = new WireWriter(64);
         new ConnectRequest { GameVersion = gameVersion, Nickname = Nickname }.Write(hello);
@@ -255,8 +258,7 @@ public sealed partial class RoomClient : IDisposable
     {
         // Quick samples right after connecting, then a steady trickle to follow clock drift.
         _nextTimeRequest = now + (_clock.SampleCount < 5 ? 0.1 : 2.0);
-        _link?.SendNow(MessageCodec.Encode(new TimeRequestMessage { ClientTime = now }));
-        _manager?.TriggerUpdate();
+        if (_peer is { } peer) _manager?.SendUnconnectedMessage(TimeProbe.Request(now), peer);
     }
 
     private void FlushNow()
@@ -404,13 +406,15 @@ public sealed partial class RoomClient : IDisposable
             if (link.IsBroken) PostForThisConnection(() => LoseConnection(DisconnectCause.ServerClosed));
         }
         if (messages.Count == 0) return;
-        var apply = new List<NetMessage>(messages.Count);
-        foreach (var message in messages)
-        {
-            if (message is TimeReplyMessage reply) _clock.AddSample(reply.ClientTime, reply.ServerTime);
-            else apply.Add(message);
-        }
-        if (apply.Count > 0) PostForThisConnection(() => ApplyAll(apply));
+        PostForThisConnection(() => ApplyAll(messages));
+    }
+
+    private void OnTimeAnswer(System.Net.IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        // Socket thread, stamped on arrival. Only the server this client talks to sets its clock.
+        var peer = _peer;
+        if (peer is null || from.Port != peer.Port || !from.Address.Equals(peer.Address)) return;
+        if (TimeProbe.TryReadAnswer(reader.GetRemainingBytesSpan(), out var sentAt, out var serverTime)) _clock.AddSample(sentAt, serverTime);
     }
 
     private void ReadFrames(ReadOnlyMemory<byte> frames, List<NetMessage> into)

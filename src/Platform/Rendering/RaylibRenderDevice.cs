@@ -27,8 +27,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     internal const int MaterialSlots = 12;
     private static readonly int[] FontSizes = { 16, 24, 32, 48, 72 };
 
-    // Every device copy with its source, so disposing unhooks the source and a later device never uses a freed copy.
-    private readonly List<(IDisposable Resource, object Source)> _owned = new();
+    // Checking for dropped sources now and then is enough; a sweep walks every copy.
+    private const int ViewsBetweenSweeps = 600;
+
+    private readonly DeviceResourceList _owned = new(Detach);
+    private int _viewsSinceSweep;
     private readonly DeviceUniforms _uniforms;
     private RlMaterial _drawMaterial;
     private bool _inView;
@@ -51,6 +54,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     public void BeginView(RenderTarget? target, Mathematics.Color? clearColor, Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
+        if (++_viewsSinceSweep >= ViewsBetweenSweeps)
+        {
+            _viewsSinceSweep = 0;
+            _owned.Sweep();
+        }
         _viewTarget = target;
         if (target is not null) Raylib.BeginTextureMode(Target(target));
         if (clearColor is { } clear) Raylib.ClearBackground(ToRaylib(clear));
@@ -76,7 +84,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
             Raylib.BeginBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         }
         _uniforms.BeginMesh(shader);
-        ShaderBinder.Apply(_uniforms, GlobalShaderValues.Table, material.Properties, block);
+        _uniforms.WriteGlobals(GlobalShaderValues.Table);
+        _uniforms.WriteOverrides(material.Properties, block);
         _uniforms.Finish();
         _uniforms.EndMesh(ref _drawMaterial);
         Raylib.DrawMesh(Geometry(mesh), _drawMaterial, Matrix4x4.Transpose(model));
@@ -103,6 +112,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         var shader = Program(material.Shader);
         Raylib.BeginShaderMode(shader.Native);
         _uniforms.BeginBatch(shader);
+        _uniforms.ForgetGlobals();
         ShaderBinder.Apply(_uniforms, GlobalShaderValues.Table, material.Properties, null);
         var passLocation = _uniforms.Location(PassProperty);
         if (passLocation >= 0) _uniforms.SetFloat(passLocation, pass);
@@ -146,12 +156,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     public void Dispose()
     {
-        foreach (var (resource, source) in _owned)
-        {
-            resource.Dispose();
-            Detach(source);
-        }
-        _owned.Clear();
+        _owned.DisposeAll();
     }
 
     internal static RlColor ToRaylib(Mathematics.Color color)
@@ -168,11 +173,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     // Sources are passed as objects rather than captured in lambdas: a lambda would cost an allocation on every
     // draw, even on the path that finds the copy already made.
-    private T Own<T>(T resource, object source) where T : IDisposable
-    {
-        _owned.Add((resource, source));
-        return resource;
-    }
+    private T Own<T>(T resource, object source) where T : IDisposable => _owned.Add(resource, source);
 
     private static void Detach(object source)
     {
@@ -230,8 +231,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     private void Release(IDisposable? stale)
     {
         if (stale is null) return;
-        stale.Dispose();
-        _owned.RemoveAll(o => ReferenceEquals(o.Resource, stale));
+        _owned.Remove(stale);
     }
 
     private RenderTexture2D Target(RenderTarget target)

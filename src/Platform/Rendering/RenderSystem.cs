@@ -39,6 +39,9 @@ public sealed class RenderSystem : IEngineSystem
 
     public IRenderDevice Device { get; }
 
+    /// <summary>Temporary targets for full-screen passes.</summary>
+    public RenderTargetPool Targets { get; } = new();
+
     /// <summary>Drawn after every camera and overlay component: for layers that are not components.</summary>
     public event Action<IScreenPainter>? Overlay;
 

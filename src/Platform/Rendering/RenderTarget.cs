@@ -10,7 +10,7 @@ public sealed class RenderTarget
     {
         Name = name;
         Descriptor = Validate(descriptor);
-        ColorTexture = new Texture(name, Descriptor.Width, Descriptor.Height) { Filter = Descriptor.Filter, Repeat = false };
+        ColorTexture = new Texture(name, Descriptor.Width, Descriptor.Height) { Filter = Descriptor.Filter, Repeat = false, Target = this };
     }
 
     public string Name { get; }
@@ -52,7 +52,7 @@ public sealed class RenderTarget
         Version++;
     }
 
-    private static RenderTargetDescriptor Validate(RenderTargetDescriptor d)
+    internal static RenderTargetDescriptor Validate(RenderTargetDescriptor d)
     {
         // A zero-sized window (minimised) must not make a zero-sized target.
         return d with { Width = Math.Max(1, d.Width), Height = Math.Max(1, d.Height), Samples = Math.Max(1, d.Samples) };

@@ -36,6 +36,12 @@ public sealed class Texture
     /// <summary>Goes up when the pixels change, so the device copy is refreshed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The render target this is the picture of: keeps the target (and its device copy) alive for as long as
+    /// anything still samples the picture, even when the target itself was dropped.
+    /// </summary>
+    internal RenderTarget? Target { get; set; }
+
     /// <summary>The device's copy; owned by the render device.</summary>
     internal object? DeviceHandle { get; set; }
 

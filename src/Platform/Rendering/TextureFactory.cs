@@ -24,6 +24,27 @@ public static class TextureFactory
         return new Texture(name, width, height, pixels);
     }
 
+    /// <summary>
+    /// A round fall-off from <paramref name="center"/> to <paramref name="edge"/> at the inscribed circle (and
+    /// beyond it): blob shadows, glows, soft sparks.
+    /// </summary>
+    public static Texture RadialGradient(Vector4 center, Vector4 edge, int size = 64, string name = "radial")
+    {
+        var pixels = new byte[size * size * 4];
+        var half = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f - half) / half;
+                var dy = (y + 0.5f - half) / half;
+                var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                Write(pixels, y * size + x, Vector4.Lerp(center, edge, t));
+            }
+        }
+        return new Texture(name, size, size, pixels) { Repeat = false };
+    }
+
     public static Texture Checker(Vector4 a, Vector4 b, int size = 64, int cells = 8, string name = "checker")
     {
         var pixels = new byte[size * size * 4];

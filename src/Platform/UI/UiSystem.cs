@@ -20,6 +20,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     private readonly List<DrawItem> _drawList = [];
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<UiCanvas> _canvases = [];
+    private int _entryEndedByKeyOnFrame = -1;
     private bool _attachToRenderer;
     private bool _movedBehindInput;
     private RenderSystem? _renderer;
@@ -50,8 +51,12 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     /// <summary>The input field that receives typing, or null.</summary>
     public UiInputField? FocusedField { get; private set; }
 
-    /// <summary>Whether the player is typing into a field, so key shortcuts (Escape as "back") can stand aside.</summary>
-    public bool IsTextEntryActive => FocusedField.Exists();
+    /// <summary>
+    /// Whether the player is typing into a field, so key shortcuts (Escape as "back") can stand aside. The frame in
+    /// which Enter or Escape ended the typing still counts: the field lets go before the frame's updates run, and
+    /// the same key press must not also close a screen or quit.
+    /// </summary>
+    public bool IsTextEntryActive => FocusedField.Exists() || _entryEndedByKeyOnFrame == _engine.Time.FrameCount;
 
     public Vector2 ScreenSize { get; private set; }
 
@@ -266,6 +271,8 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
         }
         if (typed.Length == 0 && _keys.Count == 0) return;
         field.HandleKeyboard(typed, _keys);
+        if (FocusedField != field && (_keys.Contains(UiEditKey.Submit) || _keys.Contains(UiEditKey.Cancel)))
+            _entryEndedByKeyOnFrame = _engine.Time.FrameCount;
     }
 
     // A press anywhere but on the focused field ends its editing, as the player expects from a text box.

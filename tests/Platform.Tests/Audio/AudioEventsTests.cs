@@ -43,6 +43,24 @@ public sealed class AudioEventsTests : IDisposable
     }
 
     [Fact]
+    public void Each_sound_is_prepared_for_every_way_the_bank_uses_it()
+    {
+        var backend = new RecordingBackend();
+        AudioEvents.Initialize(AudioBank.Parse("""
+            {
+              "sounds": { "tune": { "notes": [440] }, "beep": { "startHz": 600, "duration": 0.05 }, "spare": { "startHz": 300, "duration": 0.05 } },
+              "events": {
+                "music": { "action": "music", "sound": "tune" },
+                "jingle": { "sound": "tune" },
+                "ping": { "sound": "beep" }
+              }
+            }
+            """, "bank"), backend);
+
+        Assert.Equal(new[] { ("beep", false), ("spare", false), ("tune", false), ("tune", true) }, backend.Prepared.Order());
+    }
+
+    [Fact]
     public void Music_switches_replace_the_track_and_stop_all_silences_it()
     {
         AudioEvents.Post("menuMusic");
@@ -179,9 +197,9 @@ public sealed class AudioEventsTests : IDisposable
 
         public bool IsSilent => false;
 
-        public void Prepare(string sound, float[] samples, int sampleRate, bool asMusic)
-        {
-        }
+        public List<(string Sound, bool AsMusic)> Prepared { get; } = new();
+
+        public void Prepare(string sound, float[] samples, int sampleRate, bool asMusic) => Prepared.Add((sound, asMusic));
 
         public void PlayOneShot(string sound, float gain) => OneShots.Add((sound, gain));
 

@@ -43,6 +43,19 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
+    public void A_low_pass_calms_noise_without_changing_its_length()
+    {
+        var raw = new SoundRecipe { Wave = Waveform.Noise, Noise = 1, Duration = 0.5f, Gain = 1 };
+        var filtered = new SoundRecipe { Wave = Waveform.Noise, Noise = 1, Duration = 0.5f, Gain = 1, LowPassHz = 300 };
+
+        var rawSamples = SoundSynth.Render(raw, 10000);
+        var filteredSamples = SoundSynth.Render(filtered, 10000);
+
+        Assert.Equal(rawSamples.Length, filteredSamples.Length);
+        Assert.True(Roughness(filteredSamples) < Roughness(rawSamples) / 4, $"{Roughness(filteredSamples)} vs {Roughness(rawSamples)}");
+    }
+
+    [Fact]
     public void The_wav_header_describes_16_bit_mono_pcm_of_the_right_length()
     {
         var wav = WavEncoder.Encode(new[] { 0f, 1f, -1f }, 22050);
@@ -52,6 +65,18 @@ public sealed class SoundSynthTests
         Assert.Equal(6, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
         Assert.Equal(short.MaxValue, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(46)));
         Assert.Equal(-short.MaxValue, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(48)));
+    }
+
+    /// <summary>Mean step between neighbouring samples over mean level: high for hiss, low for rumble.</summary>
+    private static double Roughness(float[] samples)
+    {
+        double steps = 0, level = 0;
+        for (var i = 1; i < samples.Length; i++)
+        {
+            steps += Math.Abs(samples[i] - samples[i - 1]);
+            level += Math.Abs(samples[i]);
+        }
+        return steps / Math.Max(level, 1e-9);
     }
 
     private static double ZeroCrossingRate(float[] samples)

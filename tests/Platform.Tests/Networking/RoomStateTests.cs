@@ -143,6 +143,19 @@ public sealed class RoomStateTests : IDisposable
     }
 
     [Fact]
+    public void An_idle_member_outlives_the_time_out()
+    {
+        var master = _net.InNewRoom("arena");
+        var idle = _net.Joined("arena");
+
+        // Nothing to send for longer than the server's 2 s time-out: only keep-alives flow.
+        _net.PumpFor(3);
+
+        Assert.True(idle.Client.InRoom);
+        Assert.Equal(2, master.Client.CurrentRoom!.PlayerCount);
+    }
+
+    [Fact]
     public void A_client_that_vanishes_without_goodbye_is_dropped_after_the_time_out()
     {
         var master = _net.InNewRoom("arena");

@@ -41,6 +41,36 @@ public sealed class RenderTargetTests
     }
 
     [Fact]
+    public void A_released_temporary_target_is_handed_out_again_for_the_same_settings_only()
+    {
+        var pool = new RenderTargetPool();
+        var narrow = new RenderTargetDescriptor(60, 204, 0, TextureFilter.Point);
+
+        var first = pool.Get(narrow);
+        pool.Release(first);
+        pool.Release(first);
+        var again = pool.Get(narrow);
+        var bilinear = pool.Get(narrow with { Filter = TextureFilter.Bilinear });
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, bilinear);
+        Assert.Equal((0, 2), (pool.IdleCount, pool.LentCount));
+    }
+
+    [Fact]
+    public void Only_a_few_idle_targets_are_kept()
+    {
+        var pool = new RenderTargetPool();
+        var lent = Enumerable.Range(1, RenderTargetPool.MaximumIdle + 2).Select(i => pool.Get(new RenderTargetDescriptor(i, i))).ToList();
+
+        foreach (var target in lent) pool.Release(target);
+
+        Assert.Equal(RenderTargetPool.MaximumIdle, pool.IdleCount);
+        Assert.True(lent[^1].IsReleased);
+        Assert.False(lent[0].IsReleased);
+    }
+
+    [Fact]
     public void A_sprite_sheet_offset_wraps_to_a_whole_frame_in_both_directions()
     {
         var sheet = SpriteSheetFactory.Explosion(frames: 4, size: 8);

@@ -126,6 +126,33 @@ public sealed class UiControlTests : UiFixture
         Assert.Equal(["text Ann", "submit Ann"], _events);
     }
 
+    [Theory]
+    [InlineData(UiEditKey.Cancel)]
+    [InlineData(UiEditKey.Submit)]
+    public void A_key_that_ends_typing_still_counts_as_typing_for_the_rest_of_its_frame(UiEditKey key)
+    {
+        // An Escape-as-back (or quit) handler runs in the frame's updates, after the field has already let go.
+        var field = BuildField();
+        var seen = new List<bool>();
+        new Tarvo.Platform.Core.SceneObject("Shortcuts").AddComponent<Watcher>().Watch = () => seen.Add(System.IsTextEntryActive);
+        Tap(400, 300);
+        seen.Clear();
+
+        Input.Type("", key);
+        Frame();
+        Frame();
+
+        Assert.False(field.IsFocused);
+        Assert.Equal([true, false], seen);
+    }
+
+    private sealed class Watcher : Tarvo.Platform.Core.Component
+    {
+        public Action? Watch { get; set; }
+
+        protected override void OnUpdate() => Watch?.Invoke();
+    }
+
     [Fact]
     public void Text_set_by_code_reports_a_change_and_hides_the_placeholder()
     {

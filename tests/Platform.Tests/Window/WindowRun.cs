@@ -35,6 +35,21 @@ public static class WindowRun
     public static Result Run(int frames, IEnumerable<string> arguments, int width = 1280, int height = 720,
         int? displayWidth = null, int? displayHeight = null)
     {
+        // Two runs starting together (test projects run side by side) can pick the same free display number and
+        // one of them fails to start its server; start from a random number and try again on that failure only.
+        var list = arguments.ToList();
+        Result result = null!;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            result = RunOnce(frames, list, width, height, displayWidth, displayHeight, Random.Shared.Next(100, 30000));
+            if (!result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)) break;
+        }
+        return result;
+    }
+
+    private static Result RunOnce(int frames, List<string> arguments, int width, int height, int? displayWidth,
+        int? displayHeight, int firstDisplay)
+    {
         var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed.");
         var game = GameAssembly();
         var folder = Directory.CreateTempSubdirectory("tarvo-window-");
@@ -47,13 +62,14 @@ public static class WindowRun
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var arg in new[] { "-a", "-s", $"-screen 0 {displayWidth ?? width}x{displayHeight ?? height}x24", "dotnet", game, "--frames",
-                         frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
-                         "--data-dir", Path.Combine(folder.FullName, "data"), "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                         "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            string Text(int number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string[] fixedArguments =
+            [
+                "-a", "-n", Text(firstDisplay), "-s", $"-screen 0 {Text(displayWidth ?? width)}x{Text(displayHeight ?? height)}x24",
+                "dotnet", game, "--frames", Text(frames), "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"),
+                "--width", Text(width), "--height", Text(height),
+            ];
+            foreach (var arg in fixedArguments) start.ArgumentList.Add(arg);
             foreach (var arg in arguments) start.ArgumentList.Add(arg);
 
             var output = new StringBuilder();

@@ -68,7 +68,6 @@ public static class MessageCodec
         MessageKind.RemoteCall => RemoteCallMessage.Read(reader),
         MessageKind.State => StateMessage.Read(reader),
         MessageKind.SetScene => SetSceneMessage.Read(reader),
-        MessageKind.TimeRequest => TimeRequestMessage.Read(reader),
         MessageKind.RequestViewIds => RequestViewIdsMessage.Read(reader),
         MessageKind.OperationFailed => OperationFailedMessage.Read(reader),
         MessageKind.RoomList => RoomListMessage.Read(reader),
@@ -81,7 +80,6 @@ public static class MessageCodec
         MessageKind.MemberPropertiesChanged => MemberPropertiesChangedMessage.Read(reader),
         MessageKind.ObjectDestroyed => ObjectDestroyedMessage.Read(reader),
         MessageKind.SceneChanged => SceneChangedMessage.Read(reader),
-        MessageKind.TimeReply => TimeReplyMessage.Read(reader),
         MessageKind.ViewIdBlock => ViewIdBlockMessage.Read(reader),
         _ => throw new WireFormatException($"unknown message kind {(byte)kind}"),
     };

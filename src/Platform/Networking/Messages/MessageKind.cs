@@ -17,7 +17,7 @@ public enum MessageKind : byte
     RemoteCall = 12,
     State = 13,
     SetScene = 14,
-    TimeRequest = 15,
+    // 15 and 28 were time probes, which now travel outside the connection (TimeProbe).
     RequestViewIds = 16,
     OperationFailed = 17,
     RoomList = 18,
@@ -30,6 +30,5 @@ public enum MessageKind : byte
     MemberPropertiesChanged = 25,
     ObjectDestroyed = 26,
     SceneChanged = 27,
-    TimeReply = 28,
     ViewIdBlock = 29,
 }

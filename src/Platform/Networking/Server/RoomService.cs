@@ -14,6 +14,8 @@ namespace Tarvo.Platform.Networking.Server;
 /// </summary>
 public sealed class RoomService : IDisposable
 {
+    private const int MaxFilterKeys = 32;
+
     private readonly RoomServiceOptions _options;
     private readonly Dictionary<(string Version, string Name), ServerRoom> _rooms = new();
     private readonly List<ServerRoom> _roomOrder = [];
@@ -61,8 +63,9 @@ public sealed class RoomService : IDisposable
             AutoRecycle = true,
             ReuseAddress = false,
             UnconnectedMessagesEnabled = true,
-            // Traffic itself keeps a peer alive; the transport's pings only matter when nothing else flows.
-            PingInterval = 3000,
+            // Traffic itself keeps a peer alive; the transport's pings matter when nothing else flows, and must come
+            // well inside the time-out or an idle member is dropped.
+            PingInterval = Math.Clamp(_options.DisconnectTimeoutMs / 4, 100, 3000),
         };
         var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
         var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
@@ -103,13 +106,10 @@ public sealed class RoomService : IDisposable
             try
             {
                 // One thread does everything: receive, room work, and the transport's sends, without hand-offs.
+                // The transport's own upkeep runs once a tick: walking every peer more often is what a busy server
+                // cannot afford.
                 _manager!.PollEvents();
                 var now = Time;
-                if (now - lastUpdate >= 0.002)
-                {
-                    _manager.ManualUpdate((float)((now - lastUpdate) * 1000));
-                    lastUpdate = now;
-                }
                 if (now >= nextTick)
                 {
                     nextTick = Math.Max(nextTick + tick, now);
@@ -164,10 +164,15 @@ public sealed class RoomService : IDisposable
 
     private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
     {
-        // Pings only; the answer is no larger than the question, so the echo cannot amplify anything.
+        // Pings and time probes only; each answer is no larger than its question, so nothing can be amplified.
         var data = reader.GetRemainingBytesSpan();
-        if (type != UnconnectedMessageType.BasicMessage || data.Length != 12) return;
-        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(data) != ServerPing.Magic) return;
+        if (type != UnconnectedMessageType.BasicMessage) return;
+        if (TimeProbe.IsRequest(data))
+        {
+            _manager?.SendUnconnectedMessage(TimeProbe.Answer(data, Time), from);
+            return;
+        }
+        if (data.Length != 12 || System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(data) != ServerPing.Magic) return;
         _manager?.SendUnconnectedMessage(data.ToArray(), from);
     }
 
@@ -215,10 +220,6 @@ public sealed class RoomService : IDisposable
         Stats.ReceivedMessage();
         switch (message)
         {
-            case TimeRequestMessage m:
-                // Answered at once, outside the tick, so the round trip measures the network and not our batching.
-                client.Link.SendNow(MessageCodec.Encode(new TimeReplyMessage { ClientTime = m.ClientTime, ServerTime = Time }));
-                return;
             case JoinLobbyMessage:
                 client.InLobby = true;
                 client.Link.Reliable(RoomList(client.GameVersion));
@@ -278,9 +279,10 @@ public sealed class RoomService : IDisposable
             return;
         }
         // Rooms of other game versions do not exist for this client, not even by name.
-        if (!_rooms.TryGetValue((client.GameVersion, PlainText.Clean(m.Name, WireLimits.MaxNameLength)), out var room))
+        var name = PlainText.Clean(m.Name, WireLimits.MaxNameLength);
+        if (!_rooms.TryGetValue((client.GameVersion, name), out var room))
         {
-            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomNotFound, $"no room named '{m.Name}'");
+            Refuse(client, RoomOperation.JoinRoom, FailureCode.RoomNotFound, $"no room named '{name}'");
             return;
         }
         if (!room.IsOpen)
@@ -301,6 +303,12 @@ public sealed class RoomService : IDisposable
         if (client.Room is not null)
         {
             Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.AlreadyInRoom, "already in a room");
+            return;
+        }
+        // A filter is a handful of keys; a huge one would make every search walk every room with it.
+        if (m.Expected.Count > MaxFilterKeys)
+        {
+            Refuse(client, RoomOperation.JoinRandomRoom, FailureCode.InvalidArgument, "too many expected properties");
             return;
         }
         // Oldest first, so players fill a room before a new one starts.

@@ -85,7 +85,10 @@ internal sealed class LocalAchievements(LocalGameServices owner) : IAchievementS
     internal static Dictionary<string, AchievementRecord>? ReadStates(LocalCloud cloud)
     {
         var record = LocalCloud.Read<AchievementsRecord>(cloud.AchievementsFile);
-        return record?.Achievements
+        if (record is null) return null;
+        if (record.Achievements is null || record.Achievements.Contains(null!))
+            return LocalCloud.Damaged<Dictionary<string, AchievementRecord>>(cloud.AchievementsFile, "empty entries");
+        return record.Achievements
             .Where(a => !string.IsNullOrEmpty(a.Id))
             .GroupBy(a => a.Id, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.Last(), StringComparer.Ordinal);

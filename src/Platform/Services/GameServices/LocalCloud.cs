@@ -1,3 +1,4 @@
+using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services.Json;
 using Tarvo.Platform.Storage;
 
@@ -29,12 +30,23 @@ internal sealed class LocalCloud(string root, string playerId, TimeSpan lockTime
         return held is null ? ServiceStatus.TimedOut : body();
     }
 
-    /// <summary>The record in the file, a new one when there is no file, or null when the file is damaged.</summary>
+    /// <summary>The record in the file, a new one when there is no file, or null (logged) when the file is damaged.</summary>
     public static T? Read<T>(string path) where T : class, new()
     {
         var bytes = AtomicFile.ReadAllBytesOrNull(path);
         if (bytes is null) return new T();
-        return PlainJson.TryRead<T>(System.Text.Encoding.UTF8.GetString(bytes), out var record, out _) ? record : null;
+        if (PlainJson.TryRead<T>(System.Text.Encoding.UTF8.GetString(bytes), out var record, out var error)) return record;
+        return Damaged<T>(path, error);
+    }
+
+    /// <summary>
+    /// The one line for a cloud file another install (or a person) left unreadable; the file stays as it is, so
+    /// nothing that may still be recovered from it is lost. Always null, for the caller to return.
+    /// </summary>
+    public static T? Damaged<T>(string path, string why) where T : class
+    {
+        Log.Warning($"Game services: cloud file {Path.GetFileName(path)} is damaged ({why}); it is left as it is");
+        return null;
     }
 
     public static void Write<T>(string path, T record) => AtomicFile.WriteAllText(path, PlainJson.Write(record));

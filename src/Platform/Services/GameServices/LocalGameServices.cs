@@ -88,7 +88,11 @@ public sealed class LocalGameServices : IGameServices
                 Cloud.EnsureFolders();
                 return (Known: LocalAchievements.ReadStates(Cloud), Error: (string?)null);
             },
-            e => (Known: null, Error: "The cloud folder cannot be used: " + e.GetType().Name),
+            e =>
+            {
+                Failed("signing in", e);
+                return (Known: null, Error: "The cloud folder cannot be used: " + e.GetType().Name);
+            },
             result =>
             {
                 if (result.Known is null)

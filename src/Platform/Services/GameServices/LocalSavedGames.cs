@@ -101,15 +101,17 @@ internal sealed class LocalSavedGames(LocalGameServices owner) : ISavedGameServi
         var record = LocalCloud.Read<SlotRecord>(path);
         if (record is null) return null;
         if (record.Version == 0) record.Name = name;
+        if (record.Data is null) return LocalCloud.Damaged<SlotRecord>(path, "no data");
         try
         {
             Convert.FromBase64String(record.Data);
         }
         catch (FormatException)
         {
-            return null;
+            return LocalCloud.Damaged<SlotRecord>(path, "the data is not base64");
         }
-        return record.Name == name && record.PlayedTimeMilliseconds >= 0 ? record : null;
+        if (record.Name != name) return LocalCloud.Damaged<SlotRecord>(path, "it names another slot");
+        return record.PlayedTimeMilliseconds >= 0 ? record : LocalCloud.Damaged<SlotRecord>(path, "negative played time");
     }
 
     private SavedGameSlot ToSlot(SlotRecord record, SavedGameConflictRule rule, bool isOpen) =>

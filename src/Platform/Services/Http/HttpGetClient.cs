@@ -77,7 +77,7 @@ public sealed class HttpGetClient : IHttpGetClient, IDisposable
             if (response.Content.Headers.ContentLength > cap) return TooLarge(status, cap);
             var bytes = await ReadCappedAsync(response.Content, cap, timeout.Token).ConfigureAwait(false);
             if (bytes is null) return TooLarge(status, cap);
-            var body = Encoding.UTF8.GetString(bytes);
+            var body = Decode(bytes);
             return response.IsSuccessStatusCode
                 ? HttpGetResult.Ok(status, body)
                 : HttpGetResult.Failed(HttpGetOutcome.HttpError, $"HTTP status {status}", status, body);
@@ -106,6 +106,13 @@ public sealed class HttpGetClient : IHttpGetClient, IDisposable
     {
         Log.Warning($"HTTP answer dropped: larger than {cap} bytes");
         return HttpGetResult.Failed(HttpGetOutcome.TooLarge, $"Answer larger than {cap} bytes", status);
+    }
+
+    /// <summary>The body as UTF-8 text; a leading byte order mark marks the encoding and is not part of the text.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        var bom = Encoding.UTF8.Preamble;
+        return bytes.AsSpan().StartsWith(bom) ? Encoding.UTF8.GetString(bytes.AsSpan(bom.Length)) : Encoding.UTF8.GetString(bytes);
     }
 
     /// <summary>The body, or null as soon as it grows past <paramref name="cap"/> (no matter what the headers said).</summary>

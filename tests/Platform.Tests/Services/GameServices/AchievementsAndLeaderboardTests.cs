@@ -29,6 +29,27 @@ public sealed class AchievementsAndLeaderboardTests : IDisposable
         Assert.Equal("local-player name", services.LocalUserName);
     }
 
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"Achievements\":null}")]
+    [InlineData("{\"Achievements\":[null]}")]
+    public void A_damaged_achievements_file_refuses_the_sign_in_with_one_line_and_is_left_as_it_was(string content)
+    {
+        var path = Path.Combine(_rig.DataFolder, "cloud", "players", "local-player", "achievements.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, content);
+        var lines = new List<Tarvo.Platform.Diagnostics.LogMessage>();
+        Tarvo.Platform.Diagnostics.Log.MessageLogged += lines.Add;
+        var services = new LocalGameServices(_rig.Dispatcher, _rig.DataFolder, GameServicesRig.Settings());
+        services.Activate();
+
+        var (ok, _) = MainLoop.Call<bool, string>(_rig.Dispatcher, done => services.SignIn(done));
+
+        Assert.False(ok);
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Contains("achievements.json", Assert.Single(lines).Text);
+    }
+
     [Fact]
     public void Progress_of_100_unlocks_and_the_state_survives_into_the_next_run()
     {

@@ -1,3 +1,4 @@
+using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Tests.Services.Fixtures;
@@ -96,14 +97,18 @@ public sealed class SavedGamesTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"Name\":\"CLOUD_SAVE_DATA_N\",\"Version\":2,\"Data\":\"%%not base64%%\"}")]
     [InlineData("{\"Name\":\"SOME_OTHER_SLOT\",\"Version\":2,\"Data\":\"\"}")]
+    [InlineData("{\"Name\":\"CLOUD_SAVE_DATA_N\",\"Version\":2,\"Data\":null}")]
     public void A_damaged_slot_file_is_an_internal_error_and_is_left_as_it_was(string content)
     {
         var services = _rig.SignedIn();
         var path = Path.Combine(_rig.DataFolder, "cloud", "players", "local-player", "saves", Slot + ".slot");
         File.WriteAllText(path, content);
+        var lines = new List<LogMessage>();
+        Log.MessageLogged += lines.Add;
 
         Assert.Equal(ServiceStatus.InternalError, _rig.Open(services, Slot).Item1);
         Assert.Equal(content, File.ReadAllText(path));
+        Assert.Contains(Slot + ".slot", Assert.Single(lines).Text);
     }
 
     public static TheoryData<SavedGameConflictRule, double, double, string> Conflicts => new()

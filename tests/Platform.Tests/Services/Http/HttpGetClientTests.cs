@@ -49,6 +49,17 @@ public sealed class HttpGetClientTests : IDisposable
     }
 
     [Fact]
+    public void A_byte_order_mark_before_the_body_is_not_part_of_the_text()
+    {
+        // Some servers write one; left in, it makes every JSON reader refuse the answer.
+        using var server = new LoopbackHttpServer(_ => LoopbackResponse.Json("\uFEFF{\"data\":[]}"));
+
+        var result = Fetch(HttpGetRequest.To(server.BaseAddress));
+
+        Assert.Equal("{\"data\":[]}", result.Body);
+    }
+
+    [Fact]
     public void The_result_arrives_only_on_the_main_loop_never_inside_the_call()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackResponse.Json("{}"));

@@ -96,8 +96,11 @@ public sealed class ServiceOverlayTests : UiFixture, IDisposable
         Frame();
         Engine.Scenes.Load("menu");
         RunFor(1f);
+        Drawer.Clear();
+        Frame();
 
-        Assert.NotNull(Engine.FindObject(UiAdPresenter.CanvasName));
+        Assert.Contains(Drawer.Texts, t => t.Text.Contains("ADVERTISEMENT"));
+        Assert.Contains(Drawer.Texts, t => t.Text.Contains("ACHIEVEMENTS"));
         Assert.True(screens.IsOpen);
         RunFor(4.2f);
         Assert.Equal([AdResult.Finished], results);
