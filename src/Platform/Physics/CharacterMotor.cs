@@ -262,14 +262,18 @@ public sealed class CharacterMotor
                 var bodyPosition = body.Rigid.Position;
                 var here = position.ToJitter();
                 if (!NarrowPhase.Collision(Body.Shape, shape, identity, orientation, here, bodyPosition,
-                        out _, out _, out var normal, out var depth) || depth <= Tiny)
+                        out _, out _, out var normal, out var depth) || normal.LengthSquared() <= 0f)
                 {
                     continue;
                 }
                 // The normal points from the capsule into the obstacle: back out against it.
                 var away = -Vector3.Normalize(normal.ToNumerics());
+                var ground = away.Y >= _minGroundNormalY;
+                // A sweep that starts touching a round shape finds no normal and passes into it, so a side
+                // contact closer than a quarter of the skin is opened to half of it; ground is kept by the press.
+                if (depth <= Tiny && (ground || depth <= -SkinWidth * 0.25f)) continue;
                 position += away * (depth + SkinWidth * 0.5f);
-                if (away.Y >= _minGroundNormalY) grounded = true;
+                if (ground) grounded = true;
                 moved = true;
             }
             if (!moved) break;

@@ -231,6 +231,34 @@ public sealed class CharacterMotorTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a standing capsule")]
+    [InlineData("a sphere")]
+    [InlineData("a box")]
+    public void Walking_almost_head_on_into_an_obstacle_never_enters_it(string obstacle)
+    {
+        Floor();
+        var body = obstacle switch
+        {
+            "a standing capsule" => _world.CreateCapsule(Radius, Height, BodyMotion.Kinematic),
+            "a sphere" => _world.CreateSphere(Radius),
+            _ => _world.CreateBox(new Vector3(2f * Radius, 4f, 2f * Radius)),
+        };
+        // Slightly off the line of the walk, as two players meeting in a corridor are.
+        body.Position = new Vector3(0.01f, 1.01f, 3f);
+        var motor = Settled(new Vector3(0f, 1.1f, 0f));
+
+        for (var i = 0; i < 40; i++)
+        {
+            motor.Move(new Vector3(0f, 0f, 0.2f) + Fall, Step);
+            var gap = motor.Position.Z - body.Position.Z;
+            if (MathF.Abs(motor.Position.X - body.Position.X) < 0.05f && gap < 0f)
+            {
+                Assert.True(-gap >= 2f * Radius - 1e-3f, $"{obstacle}: step {i} at {motor.Position}");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(10f)]
     [InlineData(100f)]
     [InlineData(1000f)]
