@@ -19,6 +19,8 @@ internal sealed unsafe class DeviceUniforms : IShaderUniforms
     private ProgramHandle? _shader;
     private bool _batch;
     private bool _restoring;
+    private bool _recordingGlobals;
+    private bool _overriding;
     private int _nextSlot;
     private Dictionary<int, WrittenUniform> _current = new();
     private readonly Texture2D[] _slots = new Texture2D[RaylibRenderDevice.MaterialSlots];
@@ -43,6 +45,37 @@ internal sealed unsafe class DeviceUniforms : IShaderUniforms
         // The batch binds the drawn texture to unit 0 and points the diffuse sampler at it.
         shader.Native.Locs[(int)ShaderLocationIndex.MapAlbedo] = shader.MainTexture;
     }
+
+    /// <summary>Writes the global table, or only its textures when the program still holds this version's values.</summary>
+    public void WriteGlobals(ShaderProperties globals)
+    {
+        var shader = _shader!;
+        if (shader.GlobalsVersion == globals.Version && !shader.GlobalsOverridden)
+        {
+            foreach (var (location, written) in shader.GlobalValues) _current[location] = written;
+            ShaderBinder.WriteTextures(this, globals);
+            return;
+        }
+        shader.GlobalValues.Clear();
+        _recordingGlobals = true;
+        ShaderBinder.Write(this, globals);
+        _recordingGlobals = false;
+        shader.GlobalsVersion = globals.Version;
+    }
+
+    /// <summary>Writes material and block values; notes when one of them replaced a global value.</summary>
+    public void WriteOverrides(ShaderProperties material, ShaderProperties? block)
+    {
+        var shader = _shader!;
+        shader.GlobalsOverridden = false;
+        _overriding = true;
+        ShaderBinder.Write(this, material);
+        if (block is not null) ShaderBinder.Write(this, block);
+        _overriding = false;
+    }
+
+    /// <summary>Values written outside the mesh path (full-screen passes) leave the program's state unknown.</summary>
+    public void ForgetGlobals() => _shader!.GlobalsVersion = -1;
 
     /// <summary>Puts back to default what the previous draw of this program set and this one did not.</summary>
     public void Finish()
@@ -146,6 +179,10 @@ internal sealed unsafe class DeviceUniforms : IShaderUniforms
 
     private void Note(int location, ShaderValueKind kind, int count, string name)
     {
-        if (!_restoring) _current[location] = new WrittenUniform(kind, count, name);
+        if (_restoring) return;
+        var written = new WrittenUniform(kind, count, name);
+        _current[location] = written;
+        if (_recordingGlobals && kind != ShaderValueKind.Texture) _shader!.GlobalValues[location] = written;
+        if (_overriding && _shader!.GlobalValues.ContainsKey(location)) _shader.GlobalsOverridden = true;
     }
 }

@@ -17,6 +17,15 @@ internal sealed class ProgramHandle : IDisposable
     /// <summary>What the last draw with this program wrote, by location.</summary>
     public Dictionary<int, WrittenUniform> LastWritten { get; set; } = new();
 
+    /// <summary>The global-table version whose values (textures aside) this program holds; -1 when unknown.</summary>
+    public int GlobalsVersion { get; set; } = -1;
+
+    /// <summary>The last draw overwrote a global value with a material or block one, so globals must be written again.</summary>
+    public bool GlobalsOverridden { get; set; }
+
+    /// <summary>The global values (textures aside) written last, kept as this program's current state.</summary>
+    public Dictionary<int, WrittenUniform> GlobalValues { get; } = new();
+
     public int Location(string name)
     {
         if (_locations.TryGetValue(name, out var location)) return location;

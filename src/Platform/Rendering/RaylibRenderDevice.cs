@@ -84,7 +84,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
             Raylib.BeginBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         }
         _uniforms.BeginMesh(shader);
-        ShaderBinder.Apply(_uniforms, GlobalShaderValues.Table, material.Properties, block);
+        _uniforms.WriteGlobals(GlobalShaderValues.Table);
+        _uniforms.WriteOverrides(material.Properties, block);
         _uniforms.Finish();
         _uniforms.EndMesh(ref _drawMaterial);
         Raylib.DrawMesh(Geometry(mesh), _drawMaterial, Matrix4x4.Transpose(model));
@@ -111,6 +112,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
         var shader = Program(material.Shader);
         Raylib.BeginShaderMode(shader.Native);
         _uniforms.BeginBatch(shader);
+        _uniforms.ForgetGlobals();
         ShaderBinder.Apply(_uniforms, GlobalShaderValues.Table, material.Properties, null);
         var passLocation = _uniforms.Location(PassProperty);
         if (passLocation >= 0) _uniforms.SetFloat(passLocation, pass);

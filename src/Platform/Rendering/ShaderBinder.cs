@@ -13,10 +13,19 @@ public static class ShaderBinder
         if (block is not null) Write(shader, block);
     }
 
-    public static void Write(IShaderUniforms shader, ShaderProperties table)
+    public static void Write(IShaderUniforms shader, ShaderProperties table) => Write(shader, table, texturesOnly: false);
+
+    /// <summary>
+    /// Writes only the table's textures: a device that kept a program's other values from its previous draw still
+    /// has to bind textures for every draw.
+    /// </summary>
+    public static void WriteTextures(IShaderUniforms shader, ShaderProperties table) => Write(shader, table, texturesOnly: true);
+
+    private static void Write(IShaderUniforms shader, ShaderProperties table, bool texturesOnly)
     {
         foreach (var (name, value) in table)
         {
+            if (texturesOnly && value.Kind != ShaderValueKind.Texture) continue;
             var location = shader.Location(name);
             if (location < 0) continue;
             switch (value.Kind)

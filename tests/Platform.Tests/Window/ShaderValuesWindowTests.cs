@@ -17,6 +17,7 @@ public sealed class ShaderValuesWindowTests
         { 0, 0, 0, 255, 0 },
         { 2, 0, 0, 0, 255 },
         { 0, 2, 255, 255, 0 },
+        { 0, -2, 255, 0, 255 },
     };
 
     [WindowTheory]
