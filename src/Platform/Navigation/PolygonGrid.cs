@@ -7,18 +7,28 @@ internal sealed class PolygonGrid
 {
     private const float CellSize = 4f;
 
+    /// <summary>Beyond this a polygon is kept aside and offered to every query: bucketing a huge one would never end.</summary>
+    private const long MaxCellsPerPolygon = 4096;
+
     private readonly Dictionary<long, List<int>> cells = [];
+    private readonly List<int> oversized = [];
     private int[] stamps = [];
     private int stamp;
 
     public void Build(IReadOnlyList<NavPolygon> polygons)
     {
         cells.Clear();
+        oversized.Clear();
         stamps = new int[polygons.Count];
         stamp = 0;
         foreach (var polygon in polygons)
         {
             var (x0, z0, x1, z1) = Range(polygon.Min, polygon.Max);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerPolygon)
+            {
+                oversized.Add(polygon.Index);
+                continue;
+            }
             for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
@@ -38,6 +48,7 @@ internal sealed class PolygonGrid
             Array.Clear(stamps);
             stamp = 1;
         }
+        Collect(oversized, result);
         var (x0, z0, x1, z1) = Range(min, max);
         // A query wider than the map would walk empty cells; walk the buckets instead.
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count)

@@ -48,6 +48,23 @@ public sealed class MeshDataTests : IDisposable
         Assert.Contains(lines, l => l.Text.Contains("'bad': polygon 0 dropped") && l.Text.Contains("not convex"));
     }
 
+    [Fact]
+    public async Task A_vast_polygon_is_built_at_once_and_found_from_anywhere_on_it()
+    {
+        // A map may give sizes up to a million units; bucketing such a floor cell by cell never ended.
+        const float half = 1e5f;
+        var mesh = new NavigationMesh(NavFixtures.Settings, new AreaTable());
+        mesh.Add(new NavigationData("vast")
+            .AddPolygon(0, new(-half, 0, -half), new(half, 0, -half), new(half, 0, half), new(-half, 0, half))
+            .AddPolygon(0, new(half, 0, 0), new(half + 10, 0, 0), new(half + 10, 0, 10), new(half, 0, 10)));
+
+        var query = Task.Run(() => mesh.FindPath(new Vector3(-9e4f, 0, -9e4f), new Vector3(half + 5, 0, 5), AreaMask.All));
+
+        Assert.True(await Task.WhenAny(query, Task.Delay(TimeSpan.FromSeconds(10))) == query, "the mesh was still being built");
+        Assert.Equal(NavPathStatus.Complete, (await query).Status);
+        Assert.True(mesh.FindNearestPoint(new Vector3(9e4f, 0.5f, 9e4f), 1f, AreaMask.All, out _));
+    }
+
     [Theory]
     [InlineData(0f, 0.5f, 0f, 0.6f, true, 0f)]
     [InlineData(0f, 1.5f, 0f, 1f, false, 0f)]
