@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Networking.Server;
 
@@ -25,14 +26,17 @@ public static class Program
             return 1;
         }
         using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        // Ctrl+C and a termination signal both end the wait below, so the server stops and says so before exiting.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         stop.Wait();
         service.Stop();
         return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Set();
+        }
     }
 }

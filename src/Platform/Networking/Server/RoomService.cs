@@ -81,6 +81,14 @@ public sealed class RoomService : IDisposable
 
     public void Stop()
     {
+        lock (_listener)
+        {
+            StopLocked();
+        }
+    }
+
+    private void StopLocked()
+    {
         if (!_running) return;
         _running = false;
         _thread?.Join(TimeSpan.FromSeconds(5));
