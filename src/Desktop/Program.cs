@@ -42,7 +42,9 @@ public static class Program
             engine.Quit();
         };
 
-        if (options.DemoScene is { } demoName)
+        // Until the game's own scenes exist, a window opens on the rendering demo rather than on black.
+        var demoName = options.DemoScene ?? (options.Headless ? null : "default");
+        if (demoName is not null)
         {
             var demo = DemoCatalog.Find(demoName);
             if (demo is null)
