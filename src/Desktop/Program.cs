@@ -1,6 +1,8 @@
 using Tarvo.Desktop.Demos;
 using Tarvo.Platform.Audio;
 using Tarvo.Platform.Core;
+using Tarvo.Platform.Input;
+using Tarvo.Platform.Rendering;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Storage;
 
@@ -40,7 +42,9 @@ public static class Program
             engine.Quit();
         };
 
-        if (options.DemoScene is { } demoName)
+        // Until the game's own scenes exist, a window opens on the rendering demo rather than on black.
+        var demoName = options.DemoScene ?? (options.Headless ? null : "default");
+        if (demoName is not null)
         {
             var demo = DemoCatalog.Find(demoName);
             if (demo is null)
@@ -54,7 +58,11 @@ public static class Program
         var status = 0;
         if (options.Headless)
         {
-            // No device is opened without a window, but events still resolve and log through the bank.
+            // No device is opened without a window, but the frame runs the same layers: input (nothing pressed),
+            // rendering into a device that draws nothing (camera hooks and overlays still run) and sound events
+            // that resolve and log through the bank.
+            engine.AddSystem(new InputSystem(new ScriptedInputDevice()));
+            engine.AddSystem(new RenderSystem(engine, new NullRenderDevice()));
             AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), new SilentAudioBackend());
             HeadlessHost.Run(engine, options);
         }

@@ -166,13 +166,20 @@ public sealed class Engine : IDisposable
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
+        FindAll(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>As <see cref="FindAll{T}(bool)"/>, into a list the caller keeps, so a per-frame search allocates nothing.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
         for (var i = 0; i < _all.PassLength; i++)
         {
             var component = _all[i];
             if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
-                result.Add(match);
+                into.Add(match);
         }
-        return result;
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class

@@ -18,8 +18,7 @@ internal sealed class PeerLink
     private const int Window = 256;
     private const int MaxPacketsPerFlush = 32;
 
-    // A peer that acknowledges nothing for this long, or lets this much pile up, is gone in all but name.
-    private const double StallSeconds = 15;
+    // A peer that lets this much pile up is gone in all but name.
     private const int MaxQueuedSegments = 4096;
 
     private readonly object _gate = new();
@@ -49,6 +48,7 @@ internal sealed class PeerLink
     /// <param name="maxIncoming">Largest message this side accepts.</param>
     public PeerLink(NetPeer peer, Func<double> clock, int maxOutgoing, int maxIncoming)
     {
+        StallSeconds = 15;
         _peer = peer;
         _clock = clock;
         _maxOutgoing = maxOutgoing;
@@ -56,6 +56,9 @@ internal sealed class PeerLink
     }
 
     public NetPeer Peer => _peer;
+
+    /// <summary>A peer that acknowledges nothing for this long is gone in all but name.</summary>
+    public double StallSeconds { get; set; }
 
     /// <summary>Set once the reliable stream turned out malformed: it cannot be trusted again and the peer is dropped.</summary>
     public bool IsBroken { get; private set; }

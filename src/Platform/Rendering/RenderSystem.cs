@@ -25,6 +25,11 @@ public sealed class RenderSystem : IEngineSystem
     private readonly Vector4[] _lampPositions = new Vector4[MaximumPointLights];
     private readonly Vector4[] _lampColors = new Vector4[MaximumPointLights];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    // Kept across frames so the per-frame searches allocate nothing.
+    private readonly List<ViewCamera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<PointLight> _lamps = new();
+    private readonly List<OverlayDrawer> _drawers = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Comparison<PointLight> _byDistanceFromEye;
     private Vector3 _eye;
@@ -57,7 +62,8 @@ public sealed class RenderSystem : IEngineSystem
         LastFrameDrawCount = 0;
         GlobalShaderValues.SetFloat(TimeProperty, (float)(_engine.Time.TimeAsDouble % 3600.0));
         ApplyLight();
-        var cameras = _engine.FindAll<ViewCamera>();
+        var cameras = _cameras;
+        _engine.FindAll(cameras);
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         ApplyLamps(ViewCamera.Main?.Transform.Position ?? Vector3.Zero);
@@ -65,7 +71,8 @@ public sealed class RenderSystem : IEngineSystem
         // Without a camera clearing the screen, last frame's picture (or garbage) would show through.
         if (!cameras.Exists(c => c.TargetTexture is null && c.BackgroundColor is not null)) Device.ClearScreen(Color.Black);
 
-        var renderers = _engine.FindAll<MeshRenderer>();
+        var renderers = _renderers;
+        _engine.FindAll(renderers);
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null);
         foreach (var camera in cameras) RenderCamera(camera, renderers);
         DrawOverlays();
@@ -182,7 +189,8 @@ public sealed class RenderSystem : IEngineSystem
 
     private void ApplyLamps(Vector3 eye)
     {
-        var lamps = _engine.FindAll<PointLight>();
+        var lamps = _lamps;
+        _engine.FindAll(lamps);
         lamps.RemoveAll(l => !l.IsActiveAndEnabled || l.Intensity <= 0 || l.Range <= 0);
         _eye = eye;
         lamps.Sort(_byDistanceFromEye);
@@ -205,7 +213,8 @@ public sealed class RenderSystem : IEngineSystem
 
     private void DrawOverlays()
     {
-        var drawers = _engine.FindAll<OverlayDrawer>();
+        var drawers = _drawers;
+        _engine.FindAll(drawers);
         drawers.RemoveAll(d => !d.IsActiveAndEnabled);
         drawers.Sort((a, b) => a.Order.CompareTo(b.Order));
         var painter = Device.Painter;

@@ -46,4 +46,20 @@ public sealed class LossyLinkTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 150), receiver.Calls.Select(c => (int)c.Arguments[0]!));
         Assert.Equal(big, (byte[])receiver.Client.CurrentRoom!.GetProperty("blob")!);
     }
+
+    [Fact]
+    public void A_peer_that_acknowledges_nothing_is_dropped()
+    {
+        using var net = new ServerFixture(options => options.StallSeconds = 1);
+        var deaf = net.NewClient();
+        deaf.Client.SimulatedLossPercent = 100;
+        deaf.Client.Connect(net.Endpoint, ServerFixture.Version);
+        net.Pump(() => deaf.Has("connected"));
+
+        // The room list goes out reliably and is never acknowledged.
+        deaf.Client.JoinLobby();
+        net.Pump(() => deaf.Events.Any(e => e.StartsWith("connection lost", StringComparison.Ordinal)), timeoutSeconds: 10);
+
+        Assert.Equal(0, net.Server.Stats.Clients);
+    }
 }

@@ -81,6 +81,14 @@ public sealed class RoomService : IDisposable
 
     public void Stop()
     {
+        lock (_listener)
+        {
+            StopLocked();
+        }
+    }
+
+    private void StopLocked()
+    {
         if (!_running) return;
         _running = false;
         _thread?.Join(TimeSpan.FromSeconds(5));
@@ -156,6 +164,7 @@ public sealed class RoomService : IDisposable
         }
         var peer = request.Accept();
         var client = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength), () => Time);
+        client.Link.StallSeconds = _options.StallSeconds;
         if (_options.SimulatedLossPercent > 0 || _options.SimulatedReorderPercent > 0)
             client.Link.Faults = new LinkFaults(_options.SimulatedLossPercent, _options.SimulatedReorderPercent, 10, peer.Id);
         _peers[peer.Id] = client;

@@ -38,6 +38,9 @@ public sealed class RoomServiceOptions
     /// <summary>Test aid: incoming datagrams lost at random, in percent (0 = none).</summary>
     internal int SimulatedLossPercent { get; set; }
 
+    /// <summary>A peer whose reliable data goes unacknowledged this long is dropped.</summary>
+    internal double StallSeconds { get; set; } = 15;
+
     /// <summary>Test aid: incoming datagrams held back behind the next one, in percent.</summary>
     internal int SimulatedReorderPercent { get; set; }
 }
