@@ -30,6 +30,9 @@ public sealed class AudioBank
     /// <summary>The shipped bank, content/audio/events.json next to the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "audio", "events.json");
 
+    /// <summary>Longest sound a recipe may ask for; a typo of a few zeros would otherwise allocate gigabytes at start-up.</summary>
+    public const float MaximumSoundSeconds = 120f;
+
     public static AudioBank Load(string path)
     {
         if (!File.Exists(path))
@@ -37,56 +40,102 @@ public sealed class AudioBank
             Log.Error($"Audio bank not found: {path}");
             return new AudioBank();
         }
-        return Parse(File.ReadAllText(path), path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Audio bank {path} could not be read: {ex.Message}");
+            return new AudioBank();
+        }
+        return Parse(json, path);
     }
 
     public static AudioBank Parse(string json, string source)
     {
         var bank = new AudioBank();
-        BankFile? file;
+        JsonDocument document;
         try
         {
-            file = JsonSerializer.Deserialize<BankFile>(json, Options);
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException ex)
         {
             Log.Error($"Audio bank {source} is not valid JSON: {ex.Message}");
             return bank;
         }
-        if (file is null) return bank;
-        foreach (var (name, recipe) in file.Sounds ?? new())
+        using (document)
         {
-            if (recipe is null || !IsPlayable(recipe))
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"Audio bank {source}: sound '{name}' has no length or no pitch; left out.");
-                continue;
+                Log.Error($"Audio bank {source} is not a JSON object; nothing loaded.");
+                return bank;
             }
-            bank._sounds[name] = recipe;
-        }
-        foreach (var (name, definition) in file.Events ?? new())
-        {
-            if (definition is null) continue;
-            definition.Name = name;
-            if (definition.Action != AudioAction.StopAll && !bank._sounds.ContainsKey(definition.Sound))
+
+            // Entries are read one by one so a single mistyped value costs that entry, not the whole bank.
+            foreach (var (name, element) in Section(document.RootElement, "sounds"))
             {
-                Log.Error($"Audio bank {source}: event '{name}' plays unknown sound '{definition.Sound}'; left out.");
-                continue;
+                var recipe = Read<SoundRecipe>(element, source, "sound", name);
+                if (recipe is null) continue;
+                if (!IsPlayable(recipe))
+                {
+                    Log.Error($"Audio bank {source}: sound '{name}' has no length, no pitch or is too long; left out.");
+                    continue;
+                }
+                bank._sounds[name] = recipe;
             }
-            bank._events[name] = definition;
+            foreach (var (name, element) in Section(document.RootElement, "events"))
+            {
+                var definition = Read<AudioEventDefinition>(element, source, "event", name);
+                if (definition is null) continue;
+                definition.Name = name;
+                definition.Sound ??= string.Empty;
+                if (definition.Action != AudioAction.StopAll && !bank._sounds.ContainsKey(definition.Sound))
+                {
+                    Log.Error($"Audio bank {source}: event '{name}' plays unknown sound '{definition.Sound}'; left out.");
+                    continue;
+                }
+                bank._events[name] = definition;
+            }
         }
         return bank;
     }
 
-    private static bool IsPlayable(SoundRecipe recipe)
+    private static IEnumerable<(string Name, JsonElement Element)> Section(JsonElement root, string name)
     {
-        if (recipe.Notes is { Length: > 0 }) return recipe.NoteSeconds > 0;
-        return recipe.Duration > 0 && (recipe.Wave == Waveform.Noise || recipe.StartHz > 0 || recipe.EndHz > 0);
+        foreach (var property in root.EnumerateObject())
+        {
+            if (!string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (property.Value.ValueKind != JsonValueKind.Object) yield break;
+            foreach (var entry in property.Value.EnumerateObject()) yield return (entry.Name, entry.Value);
+            yield break;
+        }
     }
 
-    private sealed class BankFile
+    private static T? Read<T>(JsonElement element, string source, string what, string name) where T : class
     {
-        public Dictionary<string, SoundRecipe?>? Sounds { get; set; }
+        try
+        {
+            var value = element.Deserialize<T>(Options);
+            if (value is null) Log.Error($"Audio bank {source}: {what} '{name}' is empty; left out.");
+            return value;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Audio bank {source}: {what} '{name}' is malformed ({ex.Message}); left out.");
+            return null;
+        }
+    }
 
-        public Dictionary<string, AudioEventDefinition?>? Events { get; set; }
+    private static bool IsPlayable(SoundRecipe recipe)
+    {
+        if (recipe.Notes is { Length: > 0 } notes)
+        {
+            return recipe.NoteSeconds > 0 && recipe.NoteSeconds * notes.Length <= MaximumSoundSeconds;
+        }
+        return recipe.Duration > 0 && recipe.Duration <= MaximumSoundSeconds
+            && (recipe.Wave == Waveform.Noise || recipe.StartHz > 0 || recipe.EndHz > 0);
     }
 }

@@ -36,6 +36,9 @@ public sealed class RenderTarget
     /// <summary>Changes the size (keeping depth, filter and samples); the old device copy is rebuilt before the next use.</summary>
     public bool Resize(int width, int height)
     {
+        // Compared after clamping: a minimised window reports 0x0 every frame and must not rebuild a 1x1 target each time.
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
         if (Matches(width, height)) return false;
         Descriptor = Validate(Descriptor with { Width = width, Height = height });
         ColorTexture.Width = width;

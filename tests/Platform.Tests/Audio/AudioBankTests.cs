@@ -58,4 +58,42 @@ public sealed class AudioBankTests : IDisposable
         Assert.Empty(bank.Events);
         Assert.Contains("broken.json", Assert.Single(lines));
     }
+
+    [Theory]
+    [InlineData("\"bad\": { \"wave\": \"whistle\" },", "", "'bad'")]
+    [InlineData("\"bad\": { \"duration\": \"long\" },", "", "'bad'")]
+    [InlineData("\"bad\": 5,", "", "'bad'")]
+    [InlineData("\"bad\": { \"duration\": 100000 },", "", "'bad'")]
+    [InlineData("\"bad\": { \"notes\": [440], \"noteSeconds\": 1e7 },", "", "'bad'")]
+    [InlineData("", "\"badEvent\": { \"sound\": null },", "'badEvent'")]
+    [InlineData("", "\"badEvent\": { \"action\": \"explode\", \"sound\": \"ok\" },", "'badEvent'")]
+    [InlineData("", "\"badEvent\": null,", "'badEvent'")]
+    public void A_mistyped_entry_costs_only_that_entry(string badSound, string badEvent, string named)
+    {
+        var lines = new List<string>();
+        Log.MessageLogged += m => lines.Add(m.Text);
+
+        var bank = AudioBank.Parse($$"""
+            {
+              "sounds": { {{badSound}} "ok": { "startHz": 300, "duration": 0.1 } },
+              "events": { {{badEvent}} "good": { "sound": "ok" } }
+            }
+            """, "bank.json");
+
+        Assert.Equal(new[] { "good" }, bank.Events.Keys);
+        Assert.Equal(new[] { "ok" }, bank.Sounds.Keys);
+        Assert.Contains(lines, l => l.Contains("bank.json") && l.Contains(named));
+    }
+
+    [Fact]
+    public void A_bank_that_is_not_an_object_loads_nothing_with_one_line()
+    {
+        var lines = new List<string>();
+        Log.MessageLogged += m => lines.Add(m.Text);
+
+        var bank = AudioBank.Parse("[1, 2]", "list.json");
+
+        Assert.Empty(bank.Events);
+        Assert.Contains("list.json", Assert.Single(lines));
+    }
 }

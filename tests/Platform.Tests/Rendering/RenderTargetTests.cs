@@ -23,6 +23,13 @@ public sealed class RenderTargetTests
         var target = new RenderTarget("screen", new RenderTargetDescriptor(0, 0));
 
         Assert.Equal((1, 1), (target.Width, target.Height));
+
+        // While minimised the screen reads 0x0 every frame; the target must not be rebuilt each time.
+        Assert.False(target.Resize(0, 0));
+        Assert.Equal(0, target.Version);
+        var pair = new RenderTargetPair("frame", new RenderTargetDescriptor(64, 64));
+        Assert.True(pair.EnsureSize(0, 0));
+        Assert.False(pair.EnsureSize(0, 0));
     }
 
     [Fact]
