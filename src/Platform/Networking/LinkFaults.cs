@@ -18,7 +18,8 @@ internal sealed class LinkFaults(int lossPercent, int reorderPercent, int duplic
             if (_random.Next(100) < lossPercent) return passed;
             if (_held is null && _random.Next(100) < reorderPercent)
             {
-                _held = datagram;
+                // The caller's bytes may sit in a pooled receive buffer that is reused once it returns.
+                _held = datagram.ToArray();
                 return passed;
             }
             passed.Add(datagram);

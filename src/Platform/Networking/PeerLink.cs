@@ -21,6 +21,14 @@ internal sealed class PeerLink
     // A peer that lets this much pile up is gone in all but name.
     private const int MaxQueuedSegments = 4096;
 
+    // Reliable bytes waiting to go out. One tick can queue far more than a segment count shows (a peer can ask for
+    // a large answer many times in one datagram), so the bytes are bounded where they are queued. Room for the
+    // largest message the server may send, twice.
+    private const int MaxBacklogBytes = 2 * WireLimits.MaxServerMessageBytes;
+
+    // Stream frames beyond what the next flushes can carry are stale before they could leave.
+    private const int MaxUnreliableBytes = 64 * 1024;
+
     private readonly object _gate = new();
     private readonly NetPeer _peer;
     private readonly Func<double> _clock;
@@ -33,6 +41,8 @@ internal sealed class PeerLink
     private readonly Dictionary<uint, byte[]> _early = new();
     private readonly StreamAssembler _stream;
     private readonly int _maxOutgoing;
+    private long _unsentBytes;
+    private int _unreliableBytes;
     private uint _nextSegment;
     private uint _nextPacket;
     private uint _expected;
@@ -63,6 +73,21 @@ internal sealed class PeerLink
     /// <summary>Set once the reliable stream turned out malformed: it cannot be trusted again and the peer is dropped.</summary>
     public bool IsBroken { get; private set; }
 
+    /// <summary>
+    /// Set once reliable data piled up beyond <see cref="MaxBacklogBytes"/>: later frames are not kept, so the
+    /// stream has a hole and the peer must be dropped.
+    /// </summary>
+    public bool IsOverloaded { get; private set; }
+
+    /// <summary>Reliable bytes queued and not yet sent once.</summary>
+    public long BacklogBytes
+    {
+        get
+        {
+            lock (_gate) return _building.Length + _unsentBytes;
+        }
+    }
+
     // Follows the transport's path discovery; never above what every path takes without fragments.
     private int MaxPacket => Math.Clamp(_peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable), 508, 1200);
 
@@ -89,7 +114,7 @@ internal sealed class PeerLink
     {
         lock (_gate)
         {
-            if (_unsent.Count > MaxQueuedSegments) return true;
+            if (IsOverloaded || _unsent.Count > MaxQueuedSegments) return true;
             return _inFlight.Count > 0 && now - _inFlight[0].FirstSentAt > StallSeconds;
         }
     }
@@ -109,8 +134,11 @@ internal sealed class PeerLink
     {
         lock (_gate)
         {
+            if (IsOverloaded) return;
+            var before = _building.Length;
             MessageCodec.Append(_building, message, _maxOutgoing);
             _frames++;
+            if (_building.Length + _unsentBytes > MaxBacklogBytes) Overload(before);
         }
     }
 
@@ -118,6 +146,12 @@ internal sealed class PeerLink
     {
         lock (_gate)
         {
+            if (IsOverloaded) return;
+            if (_building.Length + _unsentBytes + frame.Length > MaxBacklogBytes)
+            {
+                Overload(_building.Length);
+                return;
+            }
             _building.WriteRaw(frame);
             _frames++;
         }
@@ -129,8 +163,14 @@ internal sealed class PeerLink
         {
             _frames++;
             // Too big to ride in one datagram beside the header: only the reliable stream can carry it.
-            if (frame.Length > MaxPacket - 32) _building.WriteRaw(frame);
-            else _unreliable.Add(frame);
+            if (frame.Length > MaxPacket - 32)
+            {
+                if (!IsOverloaded && _building.Length + _unsentBytes + frame.Length <= MaxBacklogBytes) _building.WriteRaw(frame);
+                return;
+            }
+            if (_unreliableBytes + frame.Length > MaxUnreliableBytes) return;
+            _unreliable.Add(frame);
+            _unreliableBytes += frame.Length;
         }
     }
 
@@ -201,6 +241,13 @@ internal sealed class PeerLink
         if (!unreliable.IsEmpty) onFrames(unreliable);
     }
 
+    private void Overload(int keepLength)
+    {
+        // Nothing after the hole could be read in order; the peer is dropped at the next check.
+        _building.Truncate(keepLength);
+        IsOverloaded = true;
+    }
+
     private double ResendDelay => Math.Clamp(2 * _roundTrip + 0.05, 0.15, 2.0);
 
     private void CutSegments()
@@ -212,6 +259,7 @@ internal sealed class PeerLink
         {
             var length = Math.Min(size, data.Length - start);
             _unsent.Enqueue(new Segment(_nextSegment++, data.Slice(start, length).ToArray()));
+            _unsentBytes += length;
         }
         _building.Clear();
     }
@@ -231,6 +279,7 @@ internal sealed class PeerLink
         while (_unsent.Count > 0 && _inFlight.Count + fresh < Window && _unsent.Peek().Bytes.Length + 8 <= room)
         {
             var segment = _unsent.Dequeue();
+            _unsentBytes -= segment.Bytes.Length;
             chosen.Add(segment);
             fresh++;
             room -= segment.Bytes.Length + 8;
@@ -260,7 +309,11 @@ internal sealed class PeerLink
             }
             segment.SentAt = now;
         }
-        for (var i = 0; i < frames; i++) _packet.WriteRaw(_unreliable[i]);
+        for (var i = 0; i < frames; i++)
+        {
+            _packet.WriteRaw(_unreliable[i]);
+            _unreliableBytes -= _unreliable[i].Length;
+        }
         _unreliable.RemoveRange(0, frames);
         return true;
     }

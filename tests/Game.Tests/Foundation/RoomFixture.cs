@@ -20,9 +20,11 @@ public abstract class RoomFixture : IDisposable
     {
         Log.ConsoleEnabled = false;
         Log.MessageLogged += OnLog;
+        // No case here waits for a time-out, and a test process starved for a couple of seconds on a busy machine must
+        // not see its members dropped.
         _server = new RoomService(new RoomServiceOptions
         {
-            Port = 0, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 2000,
+            Port = 0, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 10_000,
         });
         _server.Start();
     }
@@ -45,6 +47,7 @@ public abstract class RoomFixture : IDisposable
         var client = new RoomClient(engine.Dispatcher);
         client.Settings.SendRate = 100;
         client.Settings.SerializationRate = 100;
+        client.Settings.ConnectTimeoutSeconds = 15;
         var member = new Member(engine, NetworkSystem.Attach(engine, client));
         register?.Invoke(engine);
         _members.Add(member);
@@ -57,8 +60,11 @@ public abstract class RoomFixture : IDisposable
         return member;
     }
 
-    /// <summary>Steps every member until the condition holds; fails after a bounded wait.</summary>
-    protected void Until(Func<bool> condition, double timeoutSeconds = 5)
+    /// <summary>
+    /// Steps every member until the condition holds; fails after a bounded wait. The bound is generous: a passing case
+    /// takes milliseconds, and only a loaded machine gets near it.
+    /// </summary>
+    protected void Until(Func<bool> condition, double timeoutSeconds = 15)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (!condition())

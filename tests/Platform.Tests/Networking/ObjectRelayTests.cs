@@ -162,10 +162,13 @@ public sealed class ObjectRelayTests : IDisposable
     public void Objects_of_an_older_scene_are_not_kept_for_late_joiners()
     {
         var master = _net.InNewRoom("arena");
+        var witness = _net.Joined("arena");
         Spawn(master, "Old");
         master.Client.SetRoomScene("map2");
         Spawn(master, "New");
-        _net.PumpFor(0.05);
+        // The join must come after the server took the scene change, whatever the machine's load: a member that has
+        // seen the last of it proves that.
+        _net.Pump(() => witness.Instantiated.Any(m => m.Template == "New"));
 
         var late = _net.Joined("arena");
         _net.Pump(() => late.Instantiated.Count == 1);

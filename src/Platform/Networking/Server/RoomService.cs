@@ -408,7 +408,9 @@ public sealed class RoomService : IDisposable
         if (stalled is null) return;
         foreach (var client in stalled)
         {
-            Log.Warning($"Room server dropped {client}: it acknowledged nothing for too long");
+            Log.Warning(client.Link.IsOverloaded
+                ? $"Room server dropped {client}: more data waits for it than it could ever take"
+                : $"Room server dropped {client}: it acknowledged nothing for too long");
             _manager?.DisconnectPeer(client.Peer);
         }
     }
