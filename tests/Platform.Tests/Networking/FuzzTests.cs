@@ -33,12 +33,7 @@ public sealed class FuzzTests : IDisposable
         manager.Start();
         try
         {
-            var hello = new WireWriter();
-            new ConnectRequest { GameVersion = ServerFixture.Version }.Write(hello);
-            var request = new LiteNetLib.Utils.NetDataWriter();
-            request.Put(hello.ToArray());
-            var peer = manager.Connect("127.0.0.1", _net.Server.Port, request)!;
-            _net.Pump(() => peer.ConnectionState == ConnectionState.Connected);
+            var peer = ConnectRaw(manager);
 
             var valid = ValidPacket();
             var deadline = DateTime.UtcNow.AddSeconds(Seconds);
@@ -60,6 +55,34 @@ public sealed class FuzzTests : IDisposable
         var joiner = _net.Joined("arena");
         Assert.True(victim.Client.InRoom);
         Assert.Equal(victim.Client.CurrentRoom!.Name, joiner.Client.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public void A_peer_that_asks_for_far_more_than_it_takes_is_dropped_and_the_room_goes_on()
+    {
+        var options = new RoomOptions { CustomProperties = { ["map"] = new byte[40_000] }, LobbyKeys = ["map"] };
+        var victim = _net.InNewRoom("arena", options);
+        var listener = new EventBasedNetListener();
+        var manager = new NetManager(listener) { IPv6Enabled = false };
+        manager.Start();
+        try
+        {
+            var peer = ConnectRaw(manager);
+            // One small datagram asks for the room list (40 KB each) hundreds of times and acknowledges nothing.
+            var frames = new WireWriter();
+            for (var i = 0; i < 300; i++) MessageCodec.Append(frames, new JoinLobbyMessage());
+            peer.Send(Datagram(frames, 1, reliable: true), DeliveryMethod.Unreliable);
+            _net.Pump(() => _net.Server.Stats.Clients == 1, what: "the greedy peer to be dropped");
+        }
+        finally
+        {
+            manager.Stop();
+        }
+
+        Assert.True(_net.Server.IsRunning);
+        var joiner = _net.Joined("arena");
+        Assert.True(victim.Client.InRoom);
+        Assert.Equal(2, joiner.Client.CurrentRoom!.PlayerCount);
     }
 
     [Fact]
@@ -107,6 +130,18 @@ public sealed class FuzzTests : IDisposable
         }
 
         Assert.DoesNotContain(client.Events, e => e.StartsWith("connection lost", StringComparison.Ordinal) && e.Contains("Timeout", StringComparison.Ordinal));
+    }
+
+    /// <summary>A peer that speaks to the server with hand-made datagrams.</summary>
+    private NetPeer ConnectRaw(NetManager manager)
+    {
+        var hello = new WireWriter();
+        new ConnectRequest { GameVersion = ServerFixture.Version }.Write(hello);
+        var request = new LiteNetLib.Utils.NetDataWriter();
+        request.Put(hello.ToArray());
+        var peer = manager.Connect("127.0.0.1", _net.Server.Port, request)!;
+        _net.Pump(() => peer.ConnectionState == ConnectionState.Connected);
+        return peer;
     }
 
     private byte[] RandomBytes(int min, int max)
