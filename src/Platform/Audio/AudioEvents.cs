@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvo.Platform.Core;
+using Tarvo.Platform.Diagnostics;
 
 namespace Tarvo.Platform.Audio;
 
@@ -101,6 +102,12 @@ public static class AudioEvents
 
     public static void SetParameter(string name, float value)
     {
+        // Volumes come from stored preferences; a NaN there would pass every clamp and reach the device as the gain.
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Audio parameter '{name}' set to {value}; ignored, keeping {GetParameter(name)}.");
+            return;
+        }
         Parameters[name] = value;
         Record(AudioLogKind.ParameterSet, name, string.Empty, value);
         if (name == MusicVolumeParameter) _backend.SetMusicGain(_musicVolume * MusicGain);

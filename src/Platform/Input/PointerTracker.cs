@@ -79,7 +79,12 @@ public sealed class PointerTracker
 
     private void Release(Touch touch)
     {
-        if (!_pointers.Remove(touch.Id, out var state)) return;
+        if (!_pointers.TryGetValue(touch.Id, out var state)) return;
+
+        // The mouse reports where it was let go, which may lie far from the last frame's place: count that last
+        // stretch as movement first, so a press flicked away in one frame drags instead of clicking.
+        Move(touch);
+        _pointers.Remove(touch.Id);
         var delta = touch.Position - state.Last;
         Raise(PointerEventKind.Up, touch.Id, touch.Position, state.Press, delta);
         if (state.Dragging)

@@ -63,7 +63,7 @@ public static class ShaderLibrary
             if (!File.Exists(fragment) || !File.Exists(vertex)) return null;
             return new Shader(name, File.ReadAllText(vertex), File.ReadAllText(fragment));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Exception(ex, $"Reading shader '{name}'");
             return null;

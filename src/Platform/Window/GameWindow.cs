@@ -63,7 +63,8 @@ public sealed class GameWindow : IDisposable
     public void EndFrame()
     {
         if (!_drawing) return;
-        foreach (var path in ScreenCapture.TakePending()) SaveScreenshot(path);
+        var pending = ScreenCapture.TakePending();
+        for (var i = 0; i < pending.Count; i++) SaveScreenshot(pending[i]);
         Raylib.EndDrawing();
         _drawing = false;
     }

@@ -28,8 +28,10 @@ public static class ScreenCapture
     }
 
     /// <summary>The requests waiting for the current frame; the window clears them once saved.</summary>
-    internal static List<string> TakePending()
+    internal static IReadOnlyList<string> TakePending()
     {
+        // Asked every frame and almost always empty: answer that without allocating.
+        if (Pending.Count == 0) return Array.Empty<string>();
         var taken = new List<string>(Pending);
         Pending.Clear();
         return taken;

@@ -185,6 +185,19 @@ public sealed class AudioEventsTests : IDisposable
         Assert.Equal(0f, AudioEvents.GetParameter("somethingElse"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_volume_that_is_not_a_number_keeps_the_previous_one(float bad)
+    {
+        AudioEvents.SetParameter("sfxVol", 40);
+        AudioEvents.SetParameter("sfxVol", bad);
+        AudioEvents.Post("click");
+
+        Assert.Equal(40f, AudioEvents.GetParameter("sfxVol"));
+        Assert.Equal(("beep", 0.2f), Assert.Single(_backend.OneShots));
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
         public List<(string, float)> OneShots { get; } = new();

@@ -45,6 +45,20 @@ public sealed class PointerTrackerTests
         Assert.Equal(new Vector2(130, 5), _seen[^1].Position);
     }
 
+    [Theory]
+    [InlineData(105f, new[] { PointerEventKind.Down, PointerEventKind.Up, PointerEventKind.Click })]
+    [InlineData(160f, new[] { PointerEventKind.Down, PointerEventKind.BeginDrag, PointerEventKind.Drag, PointerEventKind.Up, PointerEventKind.EndDrag })]
+    public void A_release_away_from_the_last_place_counts_that_move(float releaseX, PointerEventKind[] expected)
+    {
+        Step(TouchPhase.Began, 100);
+        Step(TouchPhase.Stationary, 100);
+        Step(TouchPhase.Ended, releaseX);
+
+        Assert.Equal(expected, Kinds());
+        Assert.All(_seen, e => Assert.Equal(new Vector2(100, 0), e.PressPosition));
+        Assert.Equal(new Vector2(releaseX, 0), _seen[^1].Position);
+    }
+
     [Fact]
     public void Two_pointers_are_tracked_apart()
     {

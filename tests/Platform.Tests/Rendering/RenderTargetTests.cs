@@ -65,6 +65,24 @@ public sealed class RenderTargetTests
     }
 
     [Fact]
+    public void A_target_lent_to_an_effect_that_is_gone_is_not_kept_by_the_pool()
+    {
+        var pool = new RenderTargetPool();
+        var kept = pool.Get(new RenderTargetDescriptor(8, 8));
+        LendAndDrop(pool);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(1, pool.LentCount);
+        pool.Release(kept);
+        Assert.Equal((1, 0), (pool.IdleCount, pool.LentCount));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LendAndDrop(RenderTargetPool pool) => pool.Get(new RenderTargetDescriptor(1280, 720, 24));
+
+    [Fact]
     public void Only_a_few_idle_targets_are_kept()
     {
         var pool = new RenderTargetPool();

@@ -74,4 +74,23 @@ public sealed class ViewMathTests
         var expected = new Vector3(1, 2, 3) + Vector3.Transform(Vector3.UnitZ, rotation) * 7;
         Assert.True(Vector3.Distance(expected, world) < 1e-3f, $"{expected} vs {world}");
     }
+
+    [Theory]
+    [InlineData(0, 0, 0.3f)]
+    [InlineData(1280, 720, 0.3f)]
+    [InlineData(0, 720, 50)]
+    [InlineData(1280, 0, 50)]
+    [InlineData(640, 360, 999)]
+    [InlineData(1280, 720, 999)]
+    public void Screen_corners_come_back_at_the_near_and_far_planes(float x, float y, float depth)
+    {
+        var view = ViewMath.View(new Vector3(300, 20, -450), Euler(new Vector3(35, 120, 0)));
+        var projection = ViewMath.Perspective(60, Screen.X / Screen.Y, 0.3f, 1000);
+
+        var world = ViewMath.ScreenToWorld(new Vector3(x, y, depth), view, projection, Screen);
+        var back = ViewMath.WorldToScreen(world, view, projection, Screen);
+
+        Assert.True(MathF.Abs(back.X - x) < 0.5f && MathF.Abs(back.Y - y) < 0.5f, $"({x}, {y}) came back as {back}");
+        Assert.Equal(depth, back.Z, depth * 1e-3f);
+    }
 }
