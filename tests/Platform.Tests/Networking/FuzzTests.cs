@@ -71,8 +71,20 @@ public sealed class FuzzTests : IDisposable
             // One small datagram asks for the room list (40 KB each) hundreds of times and acknowledges nothing.
             var frames = new WireWriter();
             for (var i = 0; i < 300; i++) MessageCodec.Append(frames, new JoinLobbyMessage());
-            peer.Send(Datagram(frames, 1, reliable: true), DeliveryMethod.Unreliable);
-            _net.Pump(() => _net.Server.Stats.Clients == 1, what: "the greedy peer to be dropped");
+            var datagram = Datagram(frames, 1, reliable: true);
+            // Sent again while it stays connected, as a real peer would resend: a loaded machine may lose a datagram
+            // even on loopback, and the server takes a segment it already has only once.
+            var resend = DateTime.MinValue;
+            _net.Pump(() =>
+            {
+                if (_net.Server.Stats.Clients == 1) return true;
+                if (DateTime.UtcNow > resend && peer.ConnectionState == ConnectionState.Connected)
+                {
+                    peer.Send(datagram, DeliveryMethod.Unreliable);
+                    resend = DateTime.UtcNow.AddSeconds(0.2);
+                }
+                return false;
+            }, what: "the greedy peer to be dropped");
         }
         finally
         {
