@@ -1,7 +1,8 @@
 #version 330
 
 // The look of an invisible player: nearly clear where the surface faces the camera, a faint tinted rim at its
-// edges, and a slow shimmer. Draw it with alpha blending.
+// edges, and a slow shimmer. Materials switched to this look must blend, whatever they were set to:
+// blend: alpha
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec3 fragPosition;

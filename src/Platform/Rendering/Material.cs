@@ -38,6 +38,9 @@ public sealed class Material
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
 
+    /// <summary>What drawing uses: the shader's own blending when it declares one, else <see cref="Blend"/>.</summary>
+    public BlendMode EffectiveBlend => Shader.Blend ?? Blend;
+
     public ShaderProperties Properties { get; } = new();
 
     public Vector4 Color

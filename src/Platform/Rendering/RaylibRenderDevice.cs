@@ -77,11 +77,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
     {
         if (!_inView) return;
         var shader = Program(material.Shader);
-        var transparent = material.Blend != BlendMode.Opaque;
+        var blend = material.EffectiveBlend;
+        var transparent = blend != BlendMode.Opaque;
         if (transparent)
         {
             Rlgl.DisableDepthMask();
-            Raylib.BeginBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Raylib.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         }
         _uniforms.BeginMesh(shader);
         _uniforms.WriteGlobals(GlobalShaderValues.Table);

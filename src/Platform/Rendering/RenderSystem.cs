@@ -110,7 +110,7 @@ public sealed class RenderSystem : IEngineSystem
             if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
             if (!IsInView(renderer, viewProjection)) continue;
             var material = renderer.SharedMaterial!;
-            if (material.Blend != BlendMode.Opaque)
+            if (material.EffectiveBlend != BlendMode.Opaque)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
                 continue;

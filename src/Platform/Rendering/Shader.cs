@@ -16,6 +16,13 @@ public sealed class Shader
 
     public string FragmentSource { get; }
 
+    /// <summary>
+    /// How every material drawn with this shader blends, when the shader's look needs it (a see-through look is
+    /// wrong drawn opaque); null lets each material choose. Read from a "// blend: alpha" line of the fragment file,
+    /// so swapping a material's shader for such a look brings its blending along.
+    /// </summary>
+    public BlendMode? Blend { get; init; }
+
     /// <summary>The compiled program; owned by the render device.</summary>
     internal object? DeviceHandle { get; set; }
 

@@ -61,13 +61,30 @@ public static class ShaderLibrary
         try
         {
             if (!File.Exists(fragment) || !File.Exists(vertex)) return null;
-            return new Shader(name, File.ReadAllText(vertex), File.ReadAllText(fragment));
+            var fragmentSource = File.ReadAllText(fragment);
+            return new Shader(name, File.ReadAllText(vertex), fragmentSource) { Blend = DeclaredBlend(name, fragmentSource) };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Exception(ex, $"Reading shader '{name}'");
             return null;
         }
+    }
+
+    /// <summary>The blending a "// blend: NAME" line asks for; an unknown name is logged and ignored.</summary>
+    internal static BlendMode? DeclaredBlend(string name, string fragmentSource)
+    {
+        const string marker = "// blend:";
+        foreach (var line in fragmentSource.AsSpan().EnumerateLines())
+        {
+            var trimmed = line.Trim();
+            if (!trimmed.StartsWith(marker, StringComparison.OrdinalIgnoreCase)) continue;
+            var value = trimmed[marker.Length..].Trim();
+            if (Enum.TryParse<BlendMode>(value, ignoreCase: true, out var blend) && Enum.IsDefined(blend)) return blend;
+            Log.Warning($"Shader '{name}' asks for unknown blending '{value.ToString()}'; materials choose.");
+            return null;
+        }
+        return null;
     }
 
     // Plain unlit colour: what draws when even the lit shader's files are missing.

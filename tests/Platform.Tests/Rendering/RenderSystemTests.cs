@@ -55,6 +55,20 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_material_given_a_see_through_shader_draws_with_the_transparent_ones()
+    {
+        Camera("camera");
+        var suit = new Material(_shader, "suit");
+        Renderer("suit", suit, new Vector3(0, 0, 0));
+        Renderer("wall", new Material(_shader, "wall"), new Vector3(0, 0, 20));
+        suit.Shader = new Shader("ghost", "", "") { Blend = BlendMode.Alpha };
+
+        _engine.Step(1f / 60);
+
+        Assert.Equal(new[] { "view screen", "draw wall", "draw suit", "end view" }, _device.Calls);
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_and_a_target_camera_draws_into_its_target()
     {
         var overlay = Camera("overlay", depth: 5);

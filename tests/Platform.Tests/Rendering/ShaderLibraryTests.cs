@@ -54,4 +54,28 @@ public sealed class ShaderLibraryTests : IDisposable
         Assert.Contains("_Color", shader.FragmentSource);
         Assert.NotEmpty(lines);
     }
+
+    [Theory]
+    [InlineData("void main() {}", null)]
+    [InlineData("// blend: alpha\nvoid main() {}", BlendMode.Alpha)]
+    [InlineData("#version 330\n  // Blend: Additive  \n", BlendMode.Additive)]
+    [InlineData("// blend: glitter\n", null)]
+    [InlineData("// blend: 7\n", null)]
+    public void A_fragment_file_may_declare_the_blending_of_its_look(string source, BlendMode? expected)
+    {
+        Assert.Equal(expected, ShaderLibrary.DeclaredBlend("test", source));
+    }
+
+    [Fact]
+    public void A_material_switched_to_the_invisible_look_blends_and_back_on_the_lit_look_it_does_not()
+    {
+        var material = new Material(ShaderLibrary.Lit);
+        Assert.Null(ShaderLibrary.Lit.Blend);
+
+        material.Shader = ShaderLibrary.Find("invisible");
+        Assert.Equal(BlendMode.Alpha, material.EffectiveBlend);
+
+        material.Shader = ShaderLibrary.Lit;
+        Assert.Equal(BlendMode.Opaque, material.EffectiveBlend);
+    }
 }
