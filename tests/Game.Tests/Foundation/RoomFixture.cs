@@ -15,6 +15,7 @@ public abstract class RoomFixture : IDisposable
 
     private readonly RoomService _server;
     private readonly List<Member> _members = [];
+    private readonly List<string> _warnings = [];
 
     protected RoomFixture()
     {
@@ -29,7 +30,14 @@ public abstract class RoomFixture : IDisposable
         _server.Start();
     }
 
-    protected List<string> Warnings { get; } = [];
+    /// <summary>A copy: the server and socket threads log too, so the list itself is never read while it may grow.</summary>
+    protected IReadOnlyList<string> Warnings
+    {
+        get
+        {
+            lock (_warnings) return [.. _warnings];
+        }
+    }
 
     protected sealed class Member(Engine engine, NetworkSystem network)
     {
@@ -91,6 +99,6 @@ public abstract class RoomFixture : IDisposable
     private void OnLog(LogMessage message)
     {
         if (message.Level != LogLevel.Warning) return;
-        lock (Warnings) Warnings.Add(message.Text);
+        lock (_warnings) _warnings.Add(message.Text);
     }
 }
