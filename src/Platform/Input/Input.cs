@@ -81,7 +81,7 @@ public static class Input
         Gone.Clear();
         foreach (var (id, position) in LastTouchPositions)
         {
-            if (!TouchList.Exists(t => t.Id == id)) Gone.Add(id);
+            if (!HasTouch(id)) Gone.Add(id);
         }
         foreach (var id in Gone)
         {
@@ -93,6 +93,15 @@ public static class Input
         {
             if (touch.Phase != TouchPhase.Ended) LastTouchPositions[touch.Id] = touch.Position;
         }
+    }
+
+    private static bool HasTouch(int id)
+    {
+        foreach (var touch in TouchList)
+        {
+            if (touch.Id == id) return true;
+        }
+        return false;
     }
 
     private static void AddLive(int id, Vector2 position)

@@ -10,6 +10,7 @@ internal sealed class FontHandle(Font font) : IDisposable
 {
     private readonly Dictionary<int, RlFont> _sizes = new();
     private static readonly int[] Points = Font.Codepoints();
+    private bool _reportedMissing;
 
     public RlFont Get(int size)
     {
@@ -22,7 +23,9 @@ internal sealed class FontHandle(Font font) : IDisposable
         }
         else
         {
-            Log.Error($"Font file missing: {font.Path}; using the built-in font.");
+            // Every size is rasterised on first use; one line says it all.
+            if (!_reportedMissing) Log.Error($"Font file missing: {font.Path}; using the built-in font.");
+            _reportedMissing = true;
             native = Raylib.GetFontDefault();
         }
         _sizes[size] = native;

@@ -324,8 +324,14 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
             handle = Own(new FontHandle(font), font);
             font.DeviceHandle = handle;
         }
-        var bucket = FontSizes.FirstOrDefault(s => s >= size * 0.9f);
-        if (bucket == 0) bucket = FontSizes[^1];
+        // A loop rather than a search with a lambda: this runs for every text drawn or measured, every frame.
+        var bucket = FontSizes[^1];
+        foreach (var candidate in FontSizes)
+        {
+            if (candidate < size * 0.9f) continue;
+            bucket = candidate;
+            break;
+        }
         return handle.Get(bucket);
     }
 }

@@ -14,6 +14,9 @@ public sealed class ViewCamera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    // Scratch space of the main-camera search (main thread only); holds nothing between calls.
+    private static readonly List<ViewCamera> Search = new();
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -44,15 +47,24 @@ public sealed class ViewCamera : Component
     {
         get
         {
-            var cameras = Engine.Current?.FindAll<ViewCamera>();
-            if (cameras is null) return null;
+            var engine = Engine.Current;
+            if (engine is null) return null;
+
+            // Asked every frame and on every positioned sound: search into a kept list instead of a new one.
+            var cameras = Search;
+            engine.FindAll(cameras);
             ViewCamera? first = null;
             foreach (var camera in cameras)
             {
                 if (!camera.IsActiveAndEnabled) continue;
-                if (camera.SceneObject.CompareTag(MainCameraTag)) return camera;
+                if (camera.SceneObject.CompareTag(MainCameraTag))
+                {
+                    first = camera;
+                    break;
+                }
                 first ??= camera;
             }
+            cameras.Clear();
             return first;
         }
     }
