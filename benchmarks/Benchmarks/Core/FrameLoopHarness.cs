@@ -30,6 +30,14 @@ public sealed class FrameLoopHarness : IHarness
         output.WriteLine($"components: {Components}, frames: {MeasuredFrames}");
         output.WriteLine($"time per frame: {perFrameMs:F3} ms ({perFrameMs * 1_000_000 / Components:F1} ns per component)");
         output.WriteLine($"allocated per frame: {allocated / (double)MeasuredFrames:F1} bytes");
+
+        // A map load replaces every object at once; this must stay linear in the number of components.
+        engine.Scenes.Register("empty", _ => { });
+        watch.Restart();
+        engine.Scenes.Load("empty");
+        engine.Step(1f / 60f);
+        watch.Stop();
+        output.WriteLine($"scene unload of {Components} objects: {watch.Elapsed.TotalMilliseconds:F1} ms");
     }
 
     private sealed class Ticker : Component

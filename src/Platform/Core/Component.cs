@@ -34,6 +34,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Waiting in the engine's start queue, so a component is queued once however often it is enabled.</summary>
+    internal bool IsStartQueued { get; set; }
+
     /// <summary>Enabled and on an object active in the hierarchy: the state in which updates run.</summary>
     public bool IsActiveAndEnabled => _enabled && IsCreated && !IsDestroyed && SceneObject.ActiveInHierarchy;
 

@@ -1,12 +1,13 @@
 namespace Tarvo.Platform.Core;
 
 /// <summary>
-/// Components of one callback kind in registration order. Removal leaves a hole that is closed after the pass,
-/// so the loop can run while callbacks add and destroy components, without allocating.
+/// Components of one callback kind in registration order. A destroyed component stays in place until the list is
+/// compacted after a pass, so the loop can run while callbacks add and destroy components, without allocating,
+/// and unloading a scene of many objects costs no search per component.
 /// </summary>
 internal sealed class ComponentList
 {
-    private Component?[] _items = new Component?[64];
+    private Component[] _items = new Component[64];
     private int _count;
     private int _holes;
 
@@ -18,18 +19,14 @@ internal sealed class ComponentList
         _items[_count++] = component;
     }
 
-    public void Remove(Component component)
-    {
-        var index = Array.IndexOf(_items, component, 0, _count);
-        if (index < 0) return;
-        _items[index] = null;
-        _holes++;
-    }
+    /// <summary>Notes that a listed component was destroyed; <see cref="Compact"/> drops it.</summary>
+    public void MarkRemoved() => _holes++;
 
     /// <summary>Snapshot length for a pass: components added during the pass wait for the next one.</summary>
     public int PassLength => _count;
 
-    public Component? this[int index] => _items[index];
+    /// <summary>The component at <paramref name="index"/>; it may be destroyed until the next compaction.</summary>
+    public Component this[int index] => _items[index];
 
     public void Compact()
     {
@@ -38,7 +35,7 @@ internal sealed class ComponentList
         for (var read = 0; read < _count; read++)
         {
             var item = _items[read];
-            if (item is null) continue;
+            if (item.IsDestroyed) continue;
             _items[write++] = item;
         }
         Array.Clear(_items, write, _count - write);

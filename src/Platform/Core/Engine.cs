@@ -229,7 +229,10 @@ public sealed class Engine : IDisposable
     public void Shutdown()
     {
         if (_disposed) return;
-        for (var i = 0; i < _all.PassLength; i++) _all[i]?.RunApplicationQuit();
+        for (var i = 0; i < _all.PassLength; i++)
+        {
+            if (!_all[i].IsDestroyed) _all[i].RunApplicationQuit();
+        }
         Preferences.Save();
         Scenes.DestroyAllForShutdown();
     }
@@ -272,16 +275,18 @@ public sealed class Engine : IDisposable
 
     internal void Unregister(Component component)
     {
-        _all.Remove(component);
-        if (component.OverridesFixedStep) _fixed.Remove(component);
-        if (component.OverridesUpdate) _updates.Remove(component);
-        if (component.OverridesLateUpdate) _late.Remove(component);
-        _pendingStarts.Remove(component);
+        // The component is already marked destroyed: passes skip it and compaction drops it.
+        _all.MarkRemoved();
+        if (component.OverridesFixedStep) _fixed.MarkRemoved();
+        if (component.OverridesUpdate) _updates.MarkRemoved();
+        if (component.OverridesLateUpdate) _late.MarkRemoved();
     }
 
     internal void QueueStart(Component component)
     {
-        if (!_pendingStarts.Contains(component)) _pendingStarts.Add(component);
+        if (component.IsStartQueued) return;
+        component.IsStartQueued = true;
+        _pendingStarts.Add(component);
     }
 
     internal void ScheduleDestroy(SceneObject? obj, Component? component, float delay)
@@ -332,7 +337,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < length; i++)
         {
             var component = list[i];
-            if (component is null || !component.IsStarted || !component.IsActiveAndEnabled) continue;
+            if (!component.IsStarted || !component.IsActiveAndEnabled) continue;
             call(component);
         }
         list.Compact();
@@ -346,6 +351,7 @@ public sealed class Engine : IDisposable
         _pendingStarts.Clear();
         foreach (var component in _startBatch)
         {
+            component.IsStartQueued = false;
             if (component.IsDestroyed) continue;
             if (component.IsActiveAndEnabled) component.RunStart();
             // A component disabled before its start waits until it is enabled again.
