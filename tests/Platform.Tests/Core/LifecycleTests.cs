@@ -194,8 +194,10 @@ public sealed class LifecycleTests : EngineFixture
         Assert.Equal([rootMark, deepMark, second.GetComponent<Mark>()!], root.GetComponentsInChildren<Mark>());
         Assert.Equal(4, root.GetComponentsInChildren<Mark>(includeInactive: true).Count);
         Assert.Same(hiddenMark, hidden.GetComponentInChildren<Mark>(includeInactive: true));
-        Assert.Same(rootMark, deep.GetComponentInParent<Mark>() is { } m && m == deepMark ? rootMark : null);
+        Assert.Same(deepMark, deep.GetComponentInParent<Mark>()); // the object itself comes first
         Assert.Same(rootMark, first.GetComponentInParent<Mark>());
+        Assert.Same(rootMark, hidden.GetComponentInParent<Mark>()); // an inactive object is passed over
+        Assert.Same(hiddenMark, hidden.GetComponentInParent<Mark>(includeInactive: true));
     }
 
     private sealed class Spawner : Component
