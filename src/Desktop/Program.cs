@@ -25,6 +25,16 @@ public static class Program
             return 2;
         }
 
+        if (options.Value("--language") is { } language)
+        {
+            if (language is not ("en" or "ru"))
+            {
+                Console.Error.WriteLine($"--language takes en or ru, not '{language}'.");
+                return 2;
+            }
+            TARVO.TranslateMaster.LanguageOverride = language;
+        }
+
         var dataDir = DataPaths.ResolvePersistent(options.DataDir);
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "logs", "player.log"));
