@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Tarvo.Platform.Audio;
 using Tarvo.Platform.Diagnostics;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 
 namespace Tarvo.Platform.Tests.Audio;
 
