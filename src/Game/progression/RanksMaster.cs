@@ -1,5 +1,5 @@
 using Tarvo.Platform.Core;
-using QuGames;
+using QuGames.Utils;
 using TARVO.EventSystem;
 using TARVO.Services;
 using TARVO.Utils;

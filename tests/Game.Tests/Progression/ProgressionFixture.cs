@@ -1,7 +1,7 @@
 using Tarvo.Game.Tests.Foundation;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Services;
-using Tarvo.Platform.Services.Analytics;
+using Tarvo.TestSupport.Services.Doubles;
 using Tarvo.Platform.Storage;
 using TARVO;
 using TARVO.CustomizeSystem;
@@ -46,7 +46,7 @@ public abstract class ProgressionFixture : EngineFixture
         return hub;
     }
 
-    protected RecordingAnalytics Analytics { get; } = new();
+    protected RecordingAnalyticsSink Analytics { get; } = new();
 
     /// <summary>The save manager as start-up creates it: kept across scene loads.</summary>
     protected DataMaster CreateDataMaster()
@@ -161,15 +161,6 @@ internal static class ProgressionStatics
         AchievementsBuffer.Reset();
         OleDates.Reset();
     }
-}
-
-public sealed class RecordingAnalytics : IAnalyticsSink
-{
-    public List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> Events { get; } = [];
-
-    public void Report(string eventName) => Events.Add((eventName, null));
-
-    public void Report(string eventName, IReadOnlyDictionary<string, object> parameters) => Events.Add((eventName, parameters));
 }
 
 /// <summary>A catalogue of item and suit records as the customization data would give them.</summary>
