@@ -14,6 +14,12 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
 {
     public const string MenuSceneName = "menu";
 
+    /// <summary>A reset selects this suit of the carousel.</summary>
+    public const int DefaultSelectedSuit = 2;
+
+    public const int ItemRecordLength = SuitRecord.ItemLength;
+    public const int SuitRecordLength = SuitRecord.Length;
+
     /// <summary>Slot prices a reset gives the first two custom sets (content may set others).</summary>
     public int resetPriceSlot0 = 5000;
     public int resetPriceSlot1 = 1000;
@@ -33,6 +39,11 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
 
     public bool dataLoaded { get; set; }
 
+    /// <summary>Identifiers of the catalogue.</summary>
+    public IReadOnlyCollection<string> ItemIds => itemsDict.Keys;
+
+    public int SuitCount => suits.Length;
+
     /// <summary>The shown and equipped suit.</summary>
     public SuitBase? PlayerSuit => suits.Length == 0 ? null : suits[ClampIndex(selectedSuitIndex)];
 
@@ -46,6 +57,68 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
 
     protected override void AwakeActivity()
     {
+        IndexCatalogue();
+        ItemBase.SubscribeItemWasBought(OnItemBought);
+        SuitBase.SubscribeSuitWasBought(OnSuitBought);
+    }
+
+    /// <summary>
+    /// A catalogue given as records only (identifier first), with suits as records: items without looks, bodies
+    /// that carry every attach point, custom sets built from the records' parts. For tools and tests that need
+    /// the exchange with the save file but no scene content.
+    /// </summary>
+    public void UseCatalogue(IEnumerable<object[]> itemRecords, IEnumerable<object?[]> suitRecords)
+    {
+        var holder = new SceneObject(CatalogueBuilder.CatalogueObjectName);
+        holder.SetActive(false);
+        var built = new List<ItemBase>();
+        foreach (var record in itemRecords)
+        {
+            if (SuitRecord.CheckItem(record) is { } error || !ItemTypesInfo.TryParseId((string)record[0], out var type, out var objectName))
+            {
+                Log.Error("Catalogue item record has the wrong shape; skipped");
+                continue;
+            }
+            var item = CatalogueBuilder.CreateItem(new ItemDefinition
+            {
+                ObjectName = objectName,
+                Type = type,
+                Price = (int)record[1],
+                OpenByDefault = (bool)record[2],
+                Model = type == ItemTypes.BODY ? ItemModel.Skeleton : ItemModel.Empty,
+            }, holder.Transform);
+            item.ApplySerializationColorsData(record);
+            built.Add(item);
+        }
+        items = built.ToArray();
+        var suitsRoot = new SceneObject(CatalogueBuilder.SuitsObjectName).Transform;
+        suits = suitRecords.Select((record, i) =>
+        {
+            var suit = new SceneObject("suit " + i, suitsRoot).AddComponent<CustomizeSystem.PlayerSuit>();
+            suit.isOpen = suit.isOpenByDefault = record[0] is true;
+            suit.Name = record[1] as string;
+            suit.price = record[2] is int price ? price : 0;
+            for (var t = 0; t < ItemTypesInfo.Count; t++)
+            {
+                if (record[3 + t] is object?[] { Length: > 0 } part && part[0] is string id && built.Find(b => b.Id == id) is { } template)
+                    suit.items.Add(template);
+            }
+            return (SuitBase)suit;
+        }).ToArray();
+        IndexCatalogue();
+    }
+
+    /// <summary>Applies an item record to the catalogue item of that identifier (ownership and colours).</summary>
+    public void SetItem(string id, object[] record)
+    {
+        if (GetItem(id) is { } item && record.Length == ItemRecordLength) item.ApplySerializationData(record);
+    }
+
+    private void IndexCatalogue()
+    {
+        itemsTypesDict.Clear();
+        itemsDict.Clear();
+        authoredPrices.Clear();
         foreach (var item in items)
         {
             if (!item.Exists()) continue;
@@ -59,8 +132,6 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
         {
             if (suit is CustomizeSystem.PlayerSuit custom) authoredPrices[suit] = custom.price;
         }
-        ItemBase.SubscribeItemWasBought(OnItemBought);
-        SuitBase.SubscribeSuitWasBought(OnSuitBought);
     }
 
     protected override void OnDestroyed()
@@ -163,7 +234,7 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
                 ResetData();
                 return;
             }
-            selectedSuitIndex = data[0] is int index ? ClampIndex(index) : ClampIndex(2);
+            selectedSuitIndex = data[0] is int index ? ClampIndex(index) : ClampIndex(DefaultSelectedSuit);
             for (var i = 0; i + 1 < data.Length && i < suits.Length; i++)
             {
                 var suit = suits[i];
@@ -215,12 +286,12 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
         var panel = CustomizePanel.instance;
         if (panel is not null)
         {
-            panel.ChangeSelectedSuit(2 - selectedSuitIndex);
+            panel.ChangeSelectedSuit(DefaultSelectedSuit - selectedSuitIndex);
             panel.ShowOnlyPlayerSuit();
         }
         else
         {
-            selectedSuitIndex = ClampIndex(2);
+            selectedSuitIndex = ClampIndex(DefaultSelectedSuit);
         }
         SaveData();
     }

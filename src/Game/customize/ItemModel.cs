@@ -13,6 +13,15 @@ public sealed record AttachPointDefinition(ItemTypes Type, Vector3 Position, Vec
 /// <summary>An item's look built from primitives; a body model also carries the attach points of the other parts.</summary>
 public sealed class ItemModel(string name, IReadOnlyList<ModelPart> parts, IReadOnlyList<AttachPointDefinition> attachPoints) : IItemModel
 {
+    /// <summary>No look at all: an item known only by its record.</summary>
+    public static readonly ItemModel Empty = new("empty", [], []);
+
+    /// <summary>A body without a look that still carries every other part, one unit apart.</summary>
+    public static readonly ItemModel Skeleton = new("skeleton", [], Enumerable.Range(0, ItemTypesInfo.Count)
+        .Where(t => t != (int)ItemTypes.BODY)
+        .Select(t => new AttachPointDefinition((ItemTypes)t, new Vector3(0, t * 0.1f, 0), Vector3.Zero))
+        .ToList());
+
     public string Name { get; } = name;
 
     public IReadOnlyList<ModelPart> Parts { get; } = parts;

@@ -69,6 +69,24 @@ public static class ItemTypesInfo
     public static ItemTypes HandOf(ItemTypes forearm) =>
         forearm == ItemTypes.LEFT_FOREARM ? ItemTypes.LEFT_HAND : ItemTypes.RIGHT_HAND;
 
+    /// <summary>The type and object name of an identifier such as "RIGHT_SHIN-Nomad".</summary>
+    public static bool TryParseId(string id, out ItemTypes type, out string objectName)
+    {
+        for (var t = 0; t < Count; t++)
+        {
+            var prefix = Names[t];
+            if (id.Length > prefix.Length + 1 && id.StartsWith(prefix, StringComparison.Ordinal) && id[prefix.Length] == '-')
+            {
+                type = (ItemTypes)t;
+                objectName = id[(prefix.Length + 1)..];
+                return true;
+            }
+        }
+        type = ItemTypes.COUNT;
+        objectName = string.Empty;
+        return false;
+    }
+
     /// <summary>The type's identifier prefix: the enum text, exactly, for values 0 to 13.</summary>
     public static string Text(ItemTypes type) => IsValid(type) ? Names[(int)type] : type.ToString();
 
