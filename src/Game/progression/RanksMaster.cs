@@ -1,7 +1,7 @@
 using Tarvo.Platform.Core;
 using QuGames.Utils;
 using TARVO.EventSystem;
-using TARVO.Services;
+using TARVO.Misc;
 using TARVO.Utils;
 using static TARVO.GlobalData;
 
