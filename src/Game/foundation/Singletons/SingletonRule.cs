@@ -8,15 +8,16 @@ internal static class SingletonRule
     /// <summary>
     /// Stores the copy as the instance unless a live one exists; a later copy destroys its whole object at once.
     /// </summary>
-    public static bool Claim<T>(T copy, ref T? instance)
+    public static bool Claim<T>(T copy, EngineLocal<T?> instance)
         where T : Component
     {
-        if (instance.Exists() && !ReferenceEquals(instance, copy))
+        var claimed = instance.Get(copy.Engine);
+        if (claimed.Exists() && !ReferenceEquals(claimed, copy))
         {
             SceneObject.DestroyNow(copy.SceneObject);
             return false;
         }
-        instance = copy;
+        instance.Set(copy.Engine, copy);
         return true;
     }
 
