@@ -22,7 +22,13 @@ public static class Program
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
+            Console.Error.Write(DesktopOptions.Usage);
             return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return 0;
         }
 
         var dataDir = DataPaths.ResolvePersistent(options.DataDir);
@@ -46,13 +52,8 @@ public static class Program
         var demoName = options.DemoScene ?? (options.Headless ? null : "default");
         if (demoName is not null)
         {
-            var demo = DemoCatalog.Find(demoName);
-            if (demo is null)
-            {
-                Console.Error.WriteLine($"No demo scene '{demoName}'. Known: {string.Join(", ", DemoCatalog.All.Select(d => d.Name))}");
-                return 2;
-            }
-            demo.Build(engine, options);
+            // The command line refused unknown names already.
+            DemoCatalog.Find(demoName)?.Build(engine, options);
         }
 
         var status = 0;

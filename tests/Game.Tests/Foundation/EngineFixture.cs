@@ -48,5 +48,6 @@ public abstract class EngineFixture : IDisposable
         GlobalData.Reset();
         QuTime.Reset();
         QuGames.UIMover.UIMover.masterInstanceCreated = false;
+        GameAnalytics.ResetStatics();
     }
 }

@@ -1,6 +1,6 @@
 using Tarvo.Platform.Services.Analytics;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>Keeps every event in memory, in order, with the map exactly as the caller built it.</summary>
 public sealed class RecordingAnalyticsSink : IAnalyticsSink

@@ -1,6 +1,6 @@
 using Tarvo.Platform.Services.Push;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 public sealed class RecordingPushService : IPushService
 {

@@ -1,7 +1,7 @@
 using Tarvo.Platform.Services.Ads;
 using Tarvo.Platform.Threading;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>Video ads that answer each show from a queue of scripted results (then <see cref="DefaultResult"/>).</summary>
 public sealed class ScriptedVideoAds(MainLoopDispatcher dispatcher) : IVideoAds

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Tarvo.Platform.Services.Backend;
 using Tarvo.Platform.Threading;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>
 /// A backend whose answers are scripted: login succeeds or fails with a given error, title data and user data

@@ -1,6 +1,6 @@
 using Tarvo.Platform.Threading;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>Delivers a scripted callback on the main loop after a number of extra frames, as a slow service would.</summary>
 public static class ScriptedDelivery

@@ -1,6 +1,6 @@
 using Tarvo.Platform.Services.Plugins;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>Answers by method name from a script, can be told to fail a method, and records each call.</summary>
 public sealed class ScriptedPluginBridge : IPluginBridge

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tarvo.Platform.Threading;
 
-namespace Tarvo.Platform.Tests.Services.Fixtures;
+namespace Tarvo.TestSupport.Services.Fixtures;
 
 /// <summary>Stands in for the frame loop: runs the dispatcher until a condition holds, bounded in real time.</summary>
 public static class MainLoop

@@ -1,4 +1,4 @@
-namespace Tarvo.Platform.Tests.Services.Fixtures;
+namespace Tarvo.TestSupport.Services.Fixtures;
 
 /// <summary>A fresh folder per test, standing in for the persistent data path; removed afterwards.</summary>
 public sealed class TempFolder : IDisposable

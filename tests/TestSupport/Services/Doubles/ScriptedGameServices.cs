@@ -2,7 +2,7 @@ using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Threading;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>
 /// Game services whose answers a test scripts: sign-in result, a status per saved-game step, slot bytes,

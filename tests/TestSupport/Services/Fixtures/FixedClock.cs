@@ -1,4 +1,4 @@
-namespace Tarvo.Platform.Tests.Services.Fixtures;
+namespace Tarvo.TestSupport.Services.Fixtures;
 
 /// <summary>A clock that moves only when told to.</summary>
 public sealed class FixedClock(DateTimeOffset start) : TimeProvider

@@ -6,7 +6,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
-namespace Tarvo.Platform.Tests.Services.Fixtures;
+namespace Tarvo.TestSupport.Services.Fixtures;
 
 public sealed record LoopbackRequest(string Target)
 {

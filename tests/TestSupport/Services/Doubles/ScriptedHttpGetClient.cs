@@ -1,7 +1,7 @@
 using Tarvo.Platform.Services.Http;
 using Tarvo.Platform.Threading;
 
-namespace Tarvo.Platform.Tests.Services.Doubles;
+namespace Tarvo.TestSupport.Services.Doubles;
 
 /// <summary>
 /// HTTP without sockets: answers by path from a script (or a default), after a scripted number of frames,
