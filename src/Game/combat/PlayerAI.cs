@@ -1,3 +1,4 @@
+using Tarvo.Platform.Core;
 using System.Numerics;
 using Tarvo.Platform.Networking;
 using TARVO.EventSystem;

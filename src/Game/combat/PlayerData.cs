@@ -1,3 +1,4 @@
+using Tarvo.Platform.Core;
 using System.Numerics;
 using Tarvo.Platform.Audio;
 using Tarvo.Platform.Diagnostics;

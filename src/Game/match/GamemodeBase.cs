@@ -3,6 +3,7 @@ using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Networking;
 using TARVO.CustomizeSystem;
 using TARVO.DataPoolSystem;
+using QuGames.Utils;
 using TARVO.Utils;
 using static TARVO.GlobalData;
 
