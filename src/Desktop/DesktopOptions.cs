@@ -23,6 +23,8 @@ public sealed class DesktopOptions
         new("--windowed", null, "open in a window (the default; wins over --fullscreen)"),
         new("--fullscreen", null, "open full screen; Alt+Enter or F11 toggles it while running"),
         new("--data-dir", "PATH", "where saves, preferences and logs go (else TARVO_DATA_DIR)"),
+        new("--language", "en|ru", "the language of this run (the stored choice stays)",
+            CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.TranslateMaster.Languages>())),
         new("--demo-scene", "[NAME]", "open a scene that shows one layer at work (default: default)",
             CommandLineFlag.OneOf(() => DemoCatalog.All.Select(d => d.Name))),
         new("--ui-click", "NAME@FRAME[,...]", "ui demo: tap elements by name on those frames",
@@ -49,6 +51,9 @@ public sealed class DesktopOptions
     public int Frames => IntValue("--frames", 0);
 
     public string? DataDir => Value("--data-dir");
+
+    /// <summary>The language asked for this run, or null for the stored choice.</summary>
+    public string? Language => Value("--language");
 
     /// <summary>The demo to open, "default" when the flag has no name, null without the flag.</summary>
     public string? DemoScene => Has("--demo-scene") ? Value("--demo-scene") ?? "default" : null;

@@ -31,6 +31,8 @@ public static class Program
             return 0;
         }
 
+        TARVO.TranslateMaster.LanguageOverride = options.Language;
+
         var dataDir = DataPaths.ResolvePersistent(options.DataDir);
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "logs", "player.log"));

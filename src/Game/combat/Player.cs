@@ -148,7 +148,7 @@ public abstract partial class Player : PlayerBase, IDamageble, IStateStreamed
     protected virtual void ApplyLevel(int newLevel)
     {
         level = newLevel;
-        var ranks = RanksMaster.Ranks;
+        var ranks = RanksMaster.ranks;
         if (level >= 0 && level < ranks.Count) rank = ranks[level];
     }
 

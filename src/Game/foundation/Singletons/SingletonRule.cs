@@ -21,6 +21,19 @@ internal static class SingletonRule
         return true;
     }
 
+    /// <summary>The same rule for an instance kept once per process rather than per engine.</summary>
+    public static bool Claim<T>(T copy, ref T? instance)
+        where T : Component
+    {
+        if (instance.Exists() && !ReferenceEquals(instance, copy))
+        {
+            SceneObject.DestroyNow(copy.SceneObject);
+            return false;
+        }
+        instance = copy;
+        return true;
+    }
+
     /// <summary>Keeps the claimed instance's object across scene loads when asked to.</summary>
     public static void KeepWhenAsked<T>(T copy, T? instance, bool keep)
         where T : Component
