@@ -52,5 +52,6 @@ public abstract class EngineFixture : IDisposable
         QuTime.Reset();
         QuGames.UIMover.UIMover.masterInstanceCreated = false;
         GameAnalytics.ResetStatics();
+        QuGames.RemoteConfigUtils.RemoteConfig.ResetStatics();
     }
 }
