@@ -10,7 +10,7 @@ namespace Tarvo.Platform.Effects;
 /// the main camera. Width and colour run from the first point to the last. Room for <see cref="Capacity"/> points is
 /// fixed when it is created; setting points allocates nothing.
 /// </summary>
-public sealed class LineRenderer : Component, ICameraFacing
+public sealed class LineRenderer : DrawnEffect
 {
     private RibbonMesh? _ribbon;
     private Vector3[] _points = [];
@@ -47,8 +47,6 @@ public sealed class LineRenderer : Component, ICameraFacing
 
     public int PositionCount { get; private set; }
 
-    public MeshRenderer Renderer => GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-
     public Mesh? Mesh => _ribbon?.Mesh;
 
     protected override void OnCreated() => Allocate();
@@ -63,9 +61,7 @@ public sealed class LineRenderer : Component, ICameraFacing
         _widths = new float[capacity];
         _colors = new Vector4[capacity];
         _u = new float[capacity];
-        var renderer = Renderer;
-        renderer.Mesh = _ribbon.Mesh;
-        renderer.WorldSpace = true;
+        Show(_ribbon.Mesh, "Line");
     }
 
     /// <summary>Replaces the points; those beyond <see cref="Capacity"/> are left out.</summary>
@@ -87,7 +83,7 @@ public sealed class LineRenderer : Component, ICameraFacing
 
     public void Clear() => PositionCount = 0;
 
-    public void FaceCamera(ViewCamera? main)
+    public override void FaceCamera(ViewCamera? main)
     {
         if (_ribbon is null) return;
         var count = PositionCount;

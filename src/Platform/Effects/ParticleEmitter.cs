@@ -11,7 +11,7 @@ namespace Tarvo.Platform.Effects;
 /// drawing allocate nothing. Draws come from its own <see cref="RandomSource"/>, seeded by <see cref="Seed"/> when
 /// set (the same seed gives the same particles), else from the shared source.
 /// </summary>
-public sealed class ParticleEmitter : Component, ICameraFacing
+public sealed class ParticleEmitter : DrawnEffect
 {
     private static readonly Vector2[] Corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
 
@@ -47,8 +47,6 @@ public sealed class ParticleEmitter : Component, ICameraFacing
 
     /// <summary>The live particles, in the simulation space.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
-
-    public MeshRenderer Renderer => GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
 
     public Mesh? Mesh => _mesh;
 
@@ -101,13 +99,12 @@ public sealed class ParticleEmitter : Component, ICameraFacing
             _data.AddTriangle(first, first + 3, first + 2);
         }
         _mesh = new Mesh("Particles of " + SceneObject.Name, _data) { IsDynamic = true };
-        var renderer = Renderer;
-        renderer.Mesh = _mesh;
-        renderer.WorldSpace = true;
+        Show(_mesh, "Particles");
     }
 
     protected override void OnEnabled()
     {
+        base.OnEnabled();
         if (Settings.PlayOnEnable) Play();
     }
 
@@ -261,7 +258,7 @@ public sealed class ParticleEmitter : Component, ICameraFacing
         }
     }
 
-    public void FaceCamera(ViewCamera? main)
+    public override void FaceCamera(ViewCamera? main)
     {
         if (_data is null || _mesh is null || Budget(Settings) != _particles.Length) return;
         var settings = Settings;

@@ -11,7 +11,7 @@ namespace Tarvo.Platform.Effects;
 /// old as the lifetime), so the tail thins and fades. The mesh has room for <see cref="MaxPoints"/> points and is
 /// rewritten in place each frame. Being enabled starts the trail afresh (a pooled object moved to a new place).
 /// </summary>
-public sealed class TrailRenderer : Component, ICameraFacing
+public sealed class TrailRenderer : DrawnEffect
 {
     private RibbonMesh? _ribbon;
     private Vector3[] _points = [];
@@ -46,8 +46,6 @@ public sealed class TrailRenderer : Component, ICameraFacing
     /// <summary>While false no new point is kept; the existing ones still age and fade.</summary>
     public bool Emitting { get; set; } = true;
 
-    public MeshRenderer Renderer => GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-
     /// <summary>Kept points, the live head not counted.</summary>
     public int PointCount => _count;
 
@@ -69,12 +67,14 @@ public sealed class TrailRenderer : Component, ICameraFacing
         _widths = new float[capacity + 1];
         _colors = new Vector4[capacity + 1];
         _u = new float[capacity + 1];
-        var renderer = Renderer;
-        renderer.Mesh = _ribbon.Mesh;
-        renderer.WorldSpace = true;
+        Show(_ribbon.Mesh, "Trail");
     }
 
-    protected override void OnEnabled() => Clear();
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Clear();
+    }
 
     protected override void OnLateUpdate() => Record(Transform.Position, Engine.Time.Time);
 
@@ -100,7 +100,7 @@ public sealed class TrailRenderer : Component, ICameraFacing
 
     private Vector3 Newest => _points[(_oldest + _count - 1) % _points.Length];
 
-    public void FaceCamera(ViewCamera? main)
+    public override void FaceCamera(ViewCamera? main)
     {
         if (_ribbon is null) return;
         var now = Engine.Time.Time;

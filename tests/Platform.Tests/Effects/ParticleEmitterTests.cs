@@ -17,7 +17,7 @@ public sealed class ParticleEmitterTests : EffectsFixture
         emitter.Settings = settings;
         emitter.Seed = seed;
         obj.SetActive(true);
-        emitter.Renderer.SharedMaterial = Material;
+        emitter.Material = Material;
         return emitter;
     }
 

@@ -12,7 +12,7 @@ public sealed class TrailAndLineTests : EffectsFixture
         var obj = new SceneObject(Engine, "Grenade");
         var trail = obj.GetComponent<TrailRenderer>() ?? obj.AddComponent<TrailRenderer>();
         trail.MaxPoints = maxPoints;
-        trail.Renderer.SharedMaterial = Material;
+        trail.Material = Material;
         return trail;
     }
 
@@ -38,7 +38,7 @@ public sealed class TrailAndLineTests : EffectsFixture
         Assert.Equal(1f, data.Colors[0].W, 3);
         var oldest = trail.PointCount * 2;
         Assert.True(data.Colors[oldest].W < 0.1f, $"the oldest point should have faded: {data.Colors[oldest].W}");
-        Assert.True(trail.Renderer.WorldSpace);
+        Assert.True(trail.Renderer!.WorldSpace);
     }
 
     [Fact]
@@ -75,11 +75,29 @@ public sealed class TrailAndLineTests : EffectsFixture
     }
 
     [Fact]
+    public void A_trail_on_an_object_with_its_own_renderer_leaves_that_renderer_alone_and_hides_with_the_trail()
+    {
+        var obj = new SceneObject(Engine, "Ball");
+        var body = obj.AddComponent<Tarvo.Platform.Rendering.MeshRenderer>();
+        var sphere = Tarvo.Platform.Rendering.MeshFactory.Sphere();
+        body.Mesh = sphere;
+        var trail = obj.AddComponent<TrailRenderer>();
+        Frame();
+
+        Assert.Same(sphere, body.Mesh);
+        Assert.NotSame(body, trail.Renderer);
+        Assert.Same(trail.Mesh, trail.Renderer!.Mesh);
+        trail.Enabled = false;
+        Assert.False(trail.Renderer.Enabled);
+        Assert.True(body.Enabled);
+    }
+
+    [Fact]
     public void A_line_runs_through_its_points_with_its_widths_colours_and_tiled_texture()
     {
         var obj = new SceneObject(Engine, "Beam");
         var line = obj.AddComponent<LineRenderer>();
-        line.Renderer.SharedMaterial = Material;
+        line.Material = Material;
         line.StartWidth = 0.2f;
         line.EndWidth = 0.6f;
         line.StartColor = Color.Red;
