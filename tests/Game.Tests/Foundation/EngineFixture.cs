@@ -53,5 +53,8 @@ public abstract class EngineFixture : IDisposable
         QuGames.UIMover.UIMover.masterInstanceCreated = false;
         GameAnalytics.ResetStatics();
         QuGames.RemoteConfigUtils.RemoteConfig.ResetStatics();
+        TARVO.Misc.BackendUtilies.Reset();
+        TARVO.Misc.PinwellEventTracker.Reset();
+        Godmode.ResetStatics();
     }
 }
