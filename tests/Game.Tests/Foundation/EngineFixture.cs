@@ -55,5 +55,6 @@ public abstract class EngineFixture : IDisposable
         QuGames.RemoteConfigUtils.RemoteConfig.ResetStatics();
         TARVO.Misc.BackendUtilies.Reset();
         TARVO.Misc.PinwellEventTracker.Reset();
+        Godmode.ResetStatics();
     }
 }

@@ -51,7 +51,7 @@ public sealed class SaveFileTests : ProgressionFixture
         {
             session.Master.SaveData();
             var customize = CustomizeMaster.instance!;
-            var opened = (object[])customize.GetItem("HEAD-item14")!.Clone();
+            var opened = (object[])customize.GetItem("HEAD-item14")!.GetDataForSerialization();
             opened[2] = true;
             opened[3] = 0.9f;
             customize.SetItem("HEAD-item14", opened);
@@ -65,8 +65,8 @@ public sealed class SaveFileTests : ProgressionFixture
         RunSession(folder, session =>
         {
             var customize = CustomizeMaster.instance!;
-            Assert.Equal(true, customize.GetItem("HEAD-item14")![2]);
-            Assert.Equal(0.9f, customize.GetItem("HEAD-item14")![3]);
+            Assert.Equal(true, customize.GetItem("HEAD-item14")!.GetDataForSerialization()[2]);
+            Assert.Equal(0.9f, customize.GetItem("HEAD-item14")!.GetDataForSerialization()[3]);
             Assert.Equal(1, customize.selectedSuitIndex);
             Assert.Equal(1234, Helper.GetPlayerMoney());
             Assert.Equal(1, Helper.GetPlayerCasesCount());
@@ -156,7 +156,7 @@ public sealed class SaveFileTests : ProgressionFixture
     {
         CreateDataMaster();
         var customize = LoadMenu();
-        var item = (object[])customize.GetItem("HEAD-item0")!.Clone();
+        var item = (object[])customize.GetItem("HEAD-item0")!.GetDataForSerialization();
         item[5] = float.NaN;
         customize.SetItem("HEAD-item0", item);
         Helper.AddMoney(1);
