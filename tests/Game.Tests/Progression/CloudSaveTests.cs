@@ -35,7 +35,7 @@ public sealed class CloudSaveTests : ProgressionFixture
         Assert.True(bridge.loaded);
         Assert.Equal(500f, RanksMaster.PlayerExp);
         Assert.Equal(777, Helper.GetPlayerMoney());
-        Assert.Equal(true, CustomizeMaster.instance!.GetItem("BODY-item7")![2]);
+        Assert.True(CustomizeMaster.instance!.GetItem("BODY-item7")!.isOpen);
         Assert.Equal(2, _menuLoads);
         Assert.Equal(777, ((object?[])SaveArrayReader.Read(File.ReadAllBytes(SavePath)).Value![3]!)[1]);
     }
