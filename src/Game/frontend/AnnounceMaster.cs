@@ -38,8 +38,12 @@ public sealed class AnnounceMaster : SingletonNetworkBehaviour<AnnounceMaster>, 
     public bool firstBloodPlayed;
 
     private readonly Dictionary<string, int> _shownCounts = new(StringComparer.Ordinal);
+    private readonly List<(string Key, string[] Messages)> _raised = [];
     private AnnounceTable _limits = AnnounceTable.Shipped;
     private bool _built;
+
+    /// <summary>Every announcement queued on this member in this scene, oldest first, whether shown yet or not.</summary>
+    public IReadOnlyList<(string Key, string[] Messages)> queue => _raised;
 
     /// <summary>The announcement shown last, if any.</summary>
     public Announce? LastShown { get; private set; }
@@ -86,7 +90,7 @@ public sealed class AnnounceMaster : SingletonNetworkBehaviour<AnnounceMaster>, 
             View.Call(nameof(AddAnnounceRPC), CallTarget.Others, record.messages ?? [], record.audioEvent, record.showTime);
             Network.Flush();
         }
-        announcesQueue.Add(record);
+        Enqueue(record);
     }
 
     /// <summary>First blood, once per match on every member: the handler, not the sender, sets the flag.</summary>
@@ -122,7 +126,7 @@ public sealed class AnnounceMaster : SingletonNetworkBehaviour<AnnounceMaster>, 
             return;
         }
         var seconds = float.IsFinite(showTime) ? Math.Clamp(showTime, _limits.MinShowTime, _limits.MaxShowTime) : authored.showTime;
-        announcesQueue.Add(new Announce(audioEvent, false, seconds, CleanFragments(messages)));
+        Enqueue(new Announce(audioEvent, false, seconds, CleanFragments(messages)));
     }
 
     [RemoteCallable]
@@ -203,6 +207,12 @@ public sealed class AnnounceMaster : SingletonNetworkBehaviour<AnnounceMaster>, 
         if (state != States.SHOWN) return;
         state = States.HIDDEN;
         if (announceText.Exists()) announceText.Color = announceText.Color.WithAlpha(0f);
+    }
+
+    private void Enqueue(Announce record)
+    {
+        announcesQueue.Add(record);
+        _raised.Add((record.audioEvent, record.messages ?? []));
     }
 
     private float Alpha() => announceText.Exists() ? announceText.Color.A : 0f;
