@@ -50,6 +50,8 @@ public static class Program
             engine.Quit();
         };
 
+        TARVO.ServicesStartup.Attach(engine, withWindow: !options.Headless);
+
         // Until the game's own scenes exist, a window opens on the rendering demo rather than on black.
         var demoName = options.DemoScene ?? (options.Headless ? null : "default");
         if (demoName is not null)
