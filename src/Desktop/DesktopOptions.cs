@@ -34,6 +34,8 @@ public sealed class DesktopOptions
             CommandLineFlag.Parsed(UiDemo.ParseStep, "TEXT@FRAME")),
         new("--arena-click", "X,Y@FRAME", "arena demo: click the screen point X,Y on that frame",
             CommandLineFlag.Parsed(ArenaDemo.ParseClick, "X,Y@FRAME")),
+        new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); MAP is a file of content/maps",
+            text => TARVO.QuickPlay.TryParse(text, MapScenes(), out _, out _, out var error) ? null : error),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];
@@ -104,6 +106,11 @@ public sealed class DesktopOptions
         }
         return options;
     }
+
+    /// <summary>The map scenes shipped with the game: the file names in content/maps.</summary>
+    public static IReadOnlyList<string> MapScenes() => Directory.Exists(TARVO.GameScenes.MapsFolder)
+        ? Directory.GetFiles(TARVO.GameScenes.MapsFolder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToList()
+        : [];
 
     public bool Has(string flag) => _values.ContainsKey(flag);
 

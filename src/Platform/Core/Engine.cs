@@ -51,7 +51,11 @@ public sealed class Engine : IDisposable
         Current = this;
     }
 
-    /// <summary>The engine the game runs in; set by the constructor, cleared by <see cref="Dispose"/>.</summary>
+    /// <summary>
+    /// The engine the game runs in: set by the constructor, cleared by <see cref="Dispose"/>, and set to the stepping
+    /// engine for the length of each <see cref="Step"/>, so several engines in one process (the members of a room in
+    /// a test) each see themselves from inside their frames.
+    /// </summary>
     public static Engine? Current { get; private set; }
 
     public GameClock Time { get; }
@@ -78,6 +82,9 @@ public sealed class Engine : IDisposable
     public int LiveComponentCount => _liveComponents;
 
     internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The values of every <see cref="EngineLocal{T}"/>, by slot.</summary>
+    internal object?[] LocalSlots = [];
 
     internal RoutineScheduler Routines { get; }
 
@@ -108,6 +115,21 @@ public sealed class Engine : IDisposable
     public void Step(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        var outer = Current;
+        Current = this;
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            // An engine disposed inside its own frame leaves none behind it.
+            Current = outer is { _disposed: false } ? outer : _disposed ? null : this;
+        }
+    }
+
+    private void RunFrame(float unscaledDelta)
+    {
         if (unscaledDelta > 0) _manualClock?.Advance(unscaledDelta);
         Time.BeginFrame(unscaledDelta);
 
