@@ -50,12 +50,8 @@ public static class Program
             engine.Quit();
         };
 
-<<<<<<< HEAD
         TARVO.ServicesStartup.Attach(engine, withWindow: !options.Headless);
 
-        // Until the game's own scenes exist, a window opens on the rendering demo rather than on black.
-        var demoName = options.DemoScene ?? (options.Headless ? null : "default");
-=======
         if (options.Value("--play") is { } play)
         {
             // The command line checked mode and map already.
@@ -66,7 +62,6 @@ public static class Program
 
         // Until the menu exists, a window without --play opens on the rendering demo rather than on black.
         var demoName = options.DemoScene ?? (options.Headless || options.Has("--play") ? null : "default");
->>>>>>> main
         if (demoName is not null)
         {
             // The command line refused unknown names already.

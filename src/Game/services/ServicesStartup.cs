@@ -21,6 +21,17 @@ public static class ServicesStartup
         ArgumentNullException.ThrowIfNull(engine);
         var hub = engine.GetSystem<ServiceHub>() ?? ServiceHub.Attach(engine);
         if (withWindow) hub.UseOverlays(engine, UiSystem.InstallDefault(engine));
+        CreateKeptObjects(engine);
+        return hub;
+    }
+
+    /// <summary>
+    /// The service objects alone, for the game's own start-up; without a hub attached they stay quiet (no sink,
+    /// no ad network, no backend), so an engine built for a test runs as before.
+    /// </summary>
+    public static void CreateKeptObjects(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         if (!GameAnalytics.Instantiated) Kept<GameAnalytics>(engine);
         if (!Godmode.Instantiated) Kept<Godmode>(engine);
         if (AdManager.Instance is null)
@@ -30,7 +41,6 @@ public static class ServicesStartup
         }
         if (engine.FindFirst<BackendLogin>() is null) Kept<BackendLogin>(engine);
         if (engine.FindFirst<PushInit>() is null) Kept<PushInit>(engine);
-        return hub;
     }
 
     private static void Kept<T>(Engine engine) where T : Component, new()
