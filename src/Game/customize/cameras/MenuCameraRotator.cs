@@ -70,6 +70,8 @@ public sealed class MenuCameraRotator : Component
     /// <summary>The smoothed tilt of one accelerometer reading, in degrees (x about the vertical, y about the right axis).</summary>
     public Vector2 Sample(Vector3 reading)
     {
+        // A sensor that reports nothing usable counts as no tilt.
+        if (!float.IsFinite(reading.X) || !float.IsFinite(reading.Y) || !float.IsFinite(reading.Z)) reading = Vector3.Zero;
         var n = new Vector3(Hundredth(reading.X), Hundredth(reading.Y), Hundredth(reading.Z));
         if (n != Vector3.Zero) n = Vector3.Normalize(n);
         var raw = new Vector2(n.X - acceleration.X, -(n.Y - acceleration.Y)) * TiltScale;

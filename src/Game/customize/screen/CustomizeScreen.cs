@@ -101,7 +101,7 @@ public static class CustomizeScreen
             Ui.Image("RotateArea", new Color(0, 0, 0, 0)).Anchor(UiAlignment.Center).At(0, 10).Size(620, 560)
                 .Add<RotateArea>(),
             Ui.Text("Title", "<b>ARMORY</b>", 34).Anchor(UiAlignment.TopLeft).At(28, -18).Size(400, 44),
-            Ui.Text("Hint", "DRAG THE SUIT TO TURN IT", 15, UiAlignment.Center, new Color(0.7f, 0.76f, 0.85f))
+            Ui.Text("Hint", "PRESS TURN, THEN DRAG TO LOOK AROUND THE SUIT", 15, UiAlignment.Center, new Color(0.7f, 0.76f, 0.85f))
                 .Anchor(UiAlignment.Top).At(0, -30).Size(400, 22),
             Ui.Image("CoinsBack", Panel).Anchor(UiAlignment.TopRight).At(-24, -18).Size(220, 44).Children(
                 Ui.Text("Coins", "COINS 0", 22, UiAlignment.Center).Stretch(4).Add<CoinsLabel>()),
