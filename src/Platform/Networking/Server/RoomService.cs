@@ -200,6 +200,7 @@ public sealed class RoomService : IDisposable
             _connectionsByAddress.Clear();
             _roomsByAddress.Clear();
             _members = 0;
+            Stats.Clients = Stats.Rooms = Stats.Members = 0;
             Log.Info("Room server stopped");
         }
     }
