@@ -1,83 +1,130 @@
 using System.Globalization;
+using System.Text;
+using Tarvo.Desktop.Demos;
 
 namespace Tarvo.Desktop;
 
-/// <summary>The executable's command line.</summary>
+/// <summary>
+/// The executable's command line. Every flag is one row of <see cref="Flags"/>; the parser, the usage text and
+/// the checks of values all come from that table, so a new flag is one new row (and one row of README's table).
+/// </summary>
 public sealed class DesktopOptions
 {
-    public bool Headless { get; private set; }
+    public const string Command = "dotnet run --project src/Desktop --";
 
-    /// <summary>Stop after this many frames; 0 runs until quit.</summary>
-    public int Frames { get; private set; }
+    public static readonly IReadOnlyList<CommandLineFlag> Flags =
+    [
+        new("--help", null, "print this usage and exit"),
+        new("--headless", null, "run the engine loop with no window (tests, CI, a room host)"),
+        new("--frames", "N", "stop after N frames (0: run until quit)", CommandLineFlag.WholeNumber(0)),
+        new("--screenshot", "PATH", "save the last frame as a PNG (the folder is created)"),
+        new("--width", "N", "window width in pixels (default 1280)", CommandLineFlag.WholeNumber(WindowSettings.MinimumSize)),
+        new("--height", "N", "window height in pixels (default 720)", CommandLineFlag.WholeNumber(WindowSettings.MinimumSize)),
+        new("--windowed", null, "open in a window (the default; wins over --fullscreen)"),
+        new("--fullscreen", null, "open full screen; Alt+Enter or F11 toggles it while running"),
+        new("--data-dir", "PATH", "where saves, preferences and logs go (else TARVO_DATA_DIR)"),
+        new("--language", "en|ru", "the language of this run (the stored choice stays)",
+            CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.TranslateMaster.Languages>())),
+        new("--demo-scene", "[NAME]", "open a scene that shows one layer at work (default: default)",
+            CommandLineFlag.OneOf(() => DemoCatalog.All.Select(d => d.Name))),
+        new("--ui-click", "NAME@FRAME[,...]", "ui demo: tap elements by name on those frames",
+            text => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Any(step => UiDemo.ParseStep(step) is null) ? "NAME@FRAME steps separated by commas" : null),
+        new("--ui-type", "TEXT@FRAME", "ui demo: type text into the focused field on that frame",
+            CommandLineFlag.Parsed(UiDemo.ParseStep, "TEXT@FRAME")),
+        new("--arena-click", "X,Y@FRAME", "arena demo: click the screen point X,Y on that frame",
+            CommandLineFlag.Parsed(ArenaDemo.ParseClick, "X,Y@FRAME")),
+        new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); MAP is a file of content/maps",
+            text => TARVO.QuickPlay.TryParse(text, MapScenes(), out _, out _, out var error) ? null : error),
+        new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
+            CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
+    ];
 
-    public string? DataDir { get; private set; }
-
-    public string? DemoScene { get; private set; }
-
-    /// <summary>Flags this parser does not know, kept for the layers that read their own.</summary>
-    public IReadOnlyList<string> Rest => _rest;
-
-    public IReadOnlyDictionary<string, string> Values => _values;
-
-    private readonly List<string> _rest = new();
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
-    /// <summary>Parses flags; throws <see cref="FormatException"/> with a message for the user on a bad value.</summary>
+    /// <summary>--help was given: print <see cref="Usage"/> and run nothing.</summary>
+    public bool Help => Has("--help");
+
+    public bool Headless => Has("--headless");
+
+    /// <summary>Stop after this many frames; 0 runs until quit.</summary>
+    public int Frames => IntValue("--frames", 0);
+
+    public string? DataDir => Value("--data-dir");
+
+    /// <summary>The language asked for this run, or null for the stored choice.</summary>
+    public string? Language => Value("--language");
+
+    /// <summary>The demo to open, "default" when the flag has no name, null without the flag.</summary>
+    public string? DemoScene => Has("--demo-scene") ? Value("--demo-scene") ?? "default" : null;
+
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringBuilder($"Usage: {Command} [FLAGS]").AppendLine();
+            const int column = 26;
+            foreach (var flag in Flags)
+            {
+                // A long flag takes its own line so the help column stays narrow.
+                text.Append("  ").Append(flag.Usage);
+                if (flag.Usage.Length + 2 > column) text.AppendLine().Append(' ', column + 2);
+                else text.Append(' ', column - flag.Usage.Length);
+                text.AppendLine(flag.Help);
+            }
+            return text.ToString();
+        }
+    }
+
+    /// <summary>
+    /// Reads the arguments against <see cref="Flags"/>. Throws <see cref="FormatException"/> with a message for the
+    /// user on an unknown flag, a stray argument, a missing value or a value its row refuses.
+    /// </summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            switch (arg)
+            var flag = Find(arg) ?? throw new FormatException(arg.StartsWith('-')
+                ? $"Unknown flag '{arg}'."
+                : $"Unexpected argument '{arg}': every value follows its flag.");
+            string? value = null;
+            if (flag.ValueOptional)
             {
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--frames":
-                    options.Frames = ParseCount(arg, Next(args, ref i));
-                    break;
-                case "--data-dir":
-                    options.DataDir = Next(args, ref i);
-                    break;
-                case "--demo-scene":
-                    // The name is optional: "--demo-scene" alone opens the default demo.
-                    options.DemoScene = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "default";
-                    break;
-                default:
-                    if (arg.StartsWith("--", StringComparison.Ordinal) && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        options._values[arg] = args[i + 1];
-                        options._rest.Add(arg);
-                        options._rest.Add(args[++i]);
-                    }
-                    else
-                    {
-                        options._values[arg] = string.Empty;
-                        options._rest.Add(arg);
-                    }
-                    break;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
             }
+            else if (flag.TakesValue)
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value: {flag.Usage}.");
+                value = args[++i];
+                if (value.Length == 0) throw new FormatException($"{arg} needs a value: {flag.Usage}.");
+            }
+            if (value is not null && flag.Check?.Invoke(value) is { } expected)
+                throw new FormatException($"{arg} takes {expected}, not '{value}'.");
+            options._values[flag.Name] = value ?? string.Empty;
         }
         return options;
     }
+
+    /// <summary>The map scenes shipped with the game: the file names in content/maps.</summary>
+    public static IReadOnlyList<string> MapScenes() => Directory.Exists(TARVO.GameScenes.MapsFolder)
+        ? Directory.GetFiles(TARVO.GameScenes.MapsFolder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToList()
+        : [];
 
     public bool Has(string flag) => _values.ContainsKey(flag);
 
     public string? Value(string flag) => _values.TryGetValue(flag, out var value) && value.Length > 0 ? value : null;
 
-    public int IntValue(string flag, int fallback) => Value(flag) is { } text ? ParseCount(flag, text) : fallback;
+    public int IntValue(string flag, int fallback) =>
+        Value(flag) is { } text ? int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture) : fallback;
 
-    private static string Next(IReadOnlyList<string> args, ref int i)
+    private static CommandLineFlag? Find(string name)
     {
-        if (i + 1 >= args.Count) throw new FormatException($"{args[i]} needs a value.");
-        return args[++i];
-    }
-
-    private static int ParseCount(string flag, string text)
-    {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < 0)
-            throw new FormatException($"{flag} takes a whole number of 0 or more, not '{text}'.");
-        return value;
+        foreach (var flag in Flags)
+        {
+            if (flag.Name == name) return flag;
+        }
+        return null;
     }
 }

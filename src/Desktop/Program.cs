@@ -22,8 +22,16 @@ public static class Program
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
+            Console.Error.Write(DesktopOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return 0;
+        }
+
+        TARVO.TranslateMaster.LanguageOverride = options.Language;
 
         var dataDir = DataPaths.ResolvePersistent(options.DataDir);
         Directory.CreateDirectory(dataDir);
@@ -42,17 +50,20 @@ public static class Program
             engine.Quit();
         };
 
-        // Until the game's own scenes exist, a window opens on the rendering demo rather than on black.
-        var demoName = options.DemoScene ?? (options.Headless ? null : "default");
+        if (options.Value("--play") is { } play)
+        {
+            // The command line checked mode and map already.
+            TARVO.QuickPlay.TryParse(play, DesktopOptions.MapScenes(), out var mode, out var map, out _);
+            TARVO.GameSetup.Install(engine);
+            if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
+        }
+
+        // Until the menu exists, a window without --play opens on the rendering demo rather than on black.
+        var demoName = options.DemoScene ?? (options.Headless || options.Has("--play") ? null : "default");
         if (demoName is not null)
         {
-            var demo = DemoCatalog.Find(demoName);
-            if (demo is null)
-            {
-                Console.Error.WriteLine($"No demo scene '{demoName}'. Known: {string.Join(", ", DemoCatalog.All.Select(d => d.Name))}");
-                return 2;
-            }
-            demo.Build(engine, options);
+            // The command line refused unknown names already.
+            DemoCatalog.Find(demoName)?.Build(engine, options);
         }
 
         var status = 0;

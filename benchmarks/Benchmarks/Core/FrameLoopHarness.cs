@@ -38,6 +38,39 @@ public sealed class FrameLoopHarness : IHarness
         engine.Step(1f / 60f);
         watch.Stop();
         output.WriteLine($"scene unload of {Components} objects: {watch.Elapsed.TotalMilliseconds:F1} ms");
+
+        foreach (var calls in new[] { 1_000, 10_000 }) MeasureRepeatingCalls(output, calls);
+        MeasureUnloadWithRoutines(output, Components);
+    }
+
+    // Each frame makes every call due once: the cost per frame must grow with the calls, not their square.
+    private static void MeasureRepeatingCalls(TextWriter output, int calls)
+    {
+        using var engine = new Engine();
+        for (var i = 0; i < calls; i++) new SceneObject(engine, "r" + i).AddComponent<Ticker>().InvokeRepeating(nameof(Ticker.Tick), 0f, 1f / 60f);
+        engine.RunFrames(WarmFrames, 1f / 60f);
+        var watch = Stopwatch.StartNew();
+        const int frames = 300;
+        engine.RunFrames(frames, 1f / 60f);
+        watch.Stop();
+        output.WriteLine($"{calls} repeating calls due every frame: {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame");
+    }
+
+    private static void MeasureUnloadWithRoutines(TextWriter output, int objects)
+    {
+        using var engine = new Engine();
+        engine.Scenes.Register("empty", _ => { });
+        for (var i = 0; i < objects; i++)
+        {
+            var ticker = new SceneObject(engine, "w" + i).AddComponent<Ticker>();
+            ticker.StartRoutine(Ticker.Forever());
+        }
+        engine.RunFrames(10, 1f / 60f);
+        var watch = Stopwatch.StartNew();
+        engine.Scenes.Load("empty");
+        engine.Step(1f / 60f);
+        watch.Stop();
+        output.WriteLine($"scene unload of {objects} objects each running a routine: {watch.Elapsed.TotalMilliseconds:F1} ms");
     }
 
     private sealed class Ticker : Component
@@ -45,5 +78,12 @@ public sealed class FrameLoopHarness : IHarness
         private int _ticks;
 
         protected override void OnUpdate() => _ticks++;
+
+        public void Tick() => _ticks++;
+
+        public static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
     }
 }

@@ -78,7 +78,8 @@ public sealed class ArenaDemo : IDemoScene
         return walking;
     }
 
-    private static (Vector2, int)? ParseClick(string text)
+    /// <summary>"X,Y@FRAME" (the frame defaults to 10), or null when the text is not one.</summary>
+    public static (Vector2, int)? ParseClick(string text)
     {
         var at = text.LastIndexOf('@');
         var parts = (at < 0 ? text : text[..at]).Split(',');
@@ -88,9 +89,8 @@ public sealed class ArenaDemo : IDemoScene
             && float.TryParse(parts[1], NumberStyles.Float, inv, out var y)
             && int.TryParse(at < 0 ? "10" : text[(at + 1)..], NumberStyles.Integer, inv, out var frame))
         {
-            return (new Vector2(x, y), frame);
+            return frame >= 0 && float.IsFinite(x) && float.IsFinite(y) ? (new Vector2(x, y), frame) : null;
         }
-        Log.Warning($"--arena-click wants X,Y@FRAME, got '{text}'; no click scheduled.");
         return null;
     }
 }

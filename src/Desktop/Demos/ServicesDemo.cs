@@ -13,6 +13,8 @@ namespace Tarvo.Desktop.Demos;
 /// </summary>
 public sealed class ServicesDemo : IDemoScene
 {
+    public static readonly IReadOnlyList<string> Overlays = ["ad", "achievements", "leaderboard"];
+
     public string Name => "services";
 
     public void Build(Engine engine, DesktopOptions options)

@@ -101,18 +101,22 @@ public sealed class UiDemo : IDemoScene
             Ui.Text("Number", $"<b>{(index + 1).ToString(CultureInfo.InvariantCulture)}</b>", 28, UiAlignment.Center).Stretch());
     }
 
-    private static void Schedule(SceneObject host, UiSystem system, string spec, bool typing)
+    /// <summary>"TEXT@FRAME" (the frame defaults to 30), or null when the frame is not a whole number.</summary>
+    public static (string Argument, int Frame)? ParseStep(string spec)
     {
         var at = spec.LastIndexOf('@');
         var frameText = at < 0 ? "30" : spec[(at + 1)..];
-        if (!int.TryParse(frameText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0)
-        {
-            Log.Warning($"Scripted input wants TEXT@FRAME, got '{spec}'; ignored.");
-            return;
-        }
+        if (!int.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame)) return null;
+        return (at < 0 ? spec : spec[..at], frame);
+    }
+
+    private static void Schedule(SceneObject host, UiSystem system, string spec, bool typing)
+    {
+        // The command line checked the syntax already.
+        if (ParseStep(spec) is not { } parsed) return;
         var step = host.AddComponent<ScriptedStep>();
-        step.Argument = at < 0 ? spec : spec[..at];
-        step.Frame = frame;
+        step.Argument = parsed.Argument;
+        step.Frame = parsed.Frame;
         step.Typing = typing;
         step.System = system;
     }

@@ -10,6 +10,7 @@ public static partial class GlobalData
 
     // Room properties.
     public const string gamemodeProperty = "GAMEMODE";
+    public const string gameVersionProperty = "GAMEVERSION";
     public const string openRoomTime = "OPEN_ROOM_TIME";
     public const string startTime = "START_TIME";
     public const string maxScoresCount = "SCORES_TO_WIN";

@@ -79,6 +79,12 @@ public sealed class AudioBank
             {
                 var recipe = Read<SoundRecipe>(element, source, "sound", name);
                 if (recipe is null) continue;
+                if (recipe.File is not null)
+                {
+                    if (!ResolveFile(recipe, source, name)) continue;
+                    bank._sounds[name] = recipe;
+                    continue;
+                }
                 if (!IsPlayable(recipe))
                 {
                     Log.Error($"Audio bank {source}: sound '{name}' has no length, no pitch or is too long; left out.");
@@ -97,6 +103,7 @@ public sealed class AudioBank
                     Log.Error($"Audio bank {source}: event '{name}' plays unknown sound '{definition.Sound}'; left out.");
                     continue;
                 }
+                DropUnknownVariants(bank, definition, source);
                 bank._events[name] = definition;
             }
         }
@@ -126,6 +133,36 @@ public sealed class AudioBank
         {
             Log.Error($"Audio bank {source}: {what} '{name}' is malformed ({ex.Message}); left out.");
             return null;
+        }
+    }
+
+    /// <summary>Finds a recorded sound's file beside the bank; a path that leads out of the bank's folder is refused.</summary>
+    private static bool ResolveFile(SoundRecipe recipe, string source, string name)
+    {
+        var folder = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(source)) ?? ".");
+        var path = Path.GetFullPath(Path.Combine(folder, recipe.File!));
+        if (Path.IsPathRooted(recipe.File) || !path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Error($"Audio bank {source}: sound '{name}' names file '{recipe.File}' outside the bank's folder; left out.");
+            return false;
+        }
+        if (!File.Exists(path))
+        {
+            Log.Error($"Audio bank {source}: sound '{name}' names file '{recipe.File}', which does not exist; left out.");
+            return false;
+        }
+        recipe.FilePath = path;
+        return true;
+    }
+
+    private static void DropUnknownVariants(AudioBank bank, AudioEventDefinition definition, string source)
+    {
+        if (definition.Variants is null) return;
+        foreach (var (value, sound) in definition.Variants.ToList())
+        {
+            if (sound is not null && bank._sounds.ContainsKey(sound)) continue;
+            Log.Error($"Audio bank {source}: event '{definition.Name}' variant '{value}' plays unknown sound '{sound}'; the event's own sound plays instead.");
+            definition.Variants.Remove(value);
         }
     }
 

@@ -18,4 +18,24 @@ public sealed class AudioEventDefinition
     public float MinDistance { get; set; } = 5f;
 
     public float MaxDistance { get; set; } = 60f;
+
+    /// <summary>
+    /// A switch (see <see cref="AudioEvents.SetSwitch"/>) that picks the sound: while the switch holds a value listed
+    /// in <see cref="Variants"/>, that sound plays instead of <see cref="Sound"/>.
+    /// </summary>
+    public string? Switch { get; set; }
+
+    public Dictionary<string, string>? Variants { get; set; }
+
+    /// <summary>The sound to play while the switch holds <paramref name="switchValue"/>.</summary>
+    public string SoundFor(string? switchValue) =>
+        switchValue is not null && Variants is not null && Variants.TryGetValue(switchValue, out var sound) ? sound : Sound;
+
+    /// <summary>Every sound the event may play.</summary>
+    public IEnumerable<string> AllSounds()
+    {
+        if (Sound.Length > 0) yield return Sound;
+        if (Variants is null) yield break;
+        foreach (var sound in Variants.Values) yield return sound;
+    }
 }

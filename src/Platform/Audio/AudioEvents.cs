@@ -19,6 +19,7 @@ public static class AudioEvents
 
     private static readonly Dictionary<string, float> Parameters = new(StringComparer.Ordinal);
     private static readonly List<AudioLogEntry> Entries = new();
+    private static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal);
     private static AudioBank _bank = AudioBank.Empty;
     private static IAudioBackend _backend = new SilentAudioBackend();
     private static float _musicVolume = 1f;
@@ -49,16 +50,31 @@ public static class AudioEvents
         _bank = bank;
         _backend = backend;
         CurrentMusic = null;
-        var musicSounds = bank.Events.Values.Where(e => e.Action == AudioAction.Music).Select(e => e.Sound).ToHashSet();
-        var shotSounds = bank.Events.Values.Where(e => e.Action == AudioAction.OneShot).Select(e => e.Sound).ToHashSet();
+        var musicSounds = bank.Events.Values.Where(e => e.Action == AudioAction.Music).SelectMany(e => e.AllSounds()).ToHashSet();
+        var shotSounds = bank.Events.Values.Where(e => e.Action == AudioAction.OneShot).SelectMany(e => e.AllSounds()).ToHashSet();
         foreach (var (name, recipe) in bank.Sounds)
         {
+            if (!TryRender(name, recipe, out var samples, out var rate)) continue;
             // A sound may serve as a track and as a one-shot; each use needs its own preparation on the device.
-            var samples = SoundSynth.Render(recipe);
-            if (musicSounds.Contains(name)) backend.Prepare(name, samples, SoundSynth.DefaultSampleRate, asMusic: true);
-            if (shotSounds.Contains(name) || !musicSounds.Contains(name)) backend.Prepare(name, samples, SoundSynth.DefaultSampleRate, asMusic: false);
+            if (musicSounds.Contains(name)) backend.Prepare(name, samples, rate, asMusic: true);
+            if (shotSounds.Contains(name) || !musicSounds.Contains(name)) backend.Prepare(name, samples, rate, asMusic: false);
         }
     }
+
+    /// <summary>
+    /// Sets a switch: events that name it play the sound of its value (a voice per language, a surface per step).
+    /// </summary>
+    public static void SetSwitch(string name, string value)
+    {
+        Switches[name] = value;
+        Record(AudioLogKind.SwitchSet, name, value, 0);
+    }
+
+    public static string? GetSwitch(string name) => Switches.GetValueOrDefault(name);
+
+    /// <summary>The sound an event would play now, with the switches as they stand; null for an unknown event.</summary>
+    public static string? SoundOf(string eventName) =>
+        _bank.Events.TryGetValue(eventName, out var definition) ? SoundNow(definition) : null;
 
     /// <summary>Posts an event with no place in the world (interface sounds, music).</summary>
     public static void Post(string eventName, string emitter = "") => Post(eventName, emitter, null);
@@ -151,6 +167,7 @@ public static class AudioEvents
         _backend = new SilentAudioBackend();
         _bank = AudioBank.Empty;
         Parameters.Clear();
+        Switches.Clear();
         Entries.Clear();
         VolumeThreshold = 0;
         CurrentMusic = null;
@@ -171,7 +188,7 @@ public static class AudioEvents
             Record(AudioLogKind.OneShotCulled, definition.Name, emitter, gain);
             return;
         }
-        _backend.PlayOneShot(definition.Sound, gain);
+        _backend.PlayOneShot(SoundNow(definition), gain);
         Record(AudioLogKind.OneShotPlayed, definition.Name, emitter, gain);
     }
 
@@ -180,9 +197,40 @@ public static class AudioEvents
         // Posting the track that already plays keeps it going instead of restarting it from the top.
         if (CurrentMusic == definition.Name) return;
         _musicVolume = definition.Volume;
-        _backend.PlayMusic(definition.Sound, _musicVolume * MusicGain);
+        _backend.PlayMusic(SoundNow(definition), _musicVolume * MusicGain);
         CurrentMusic = definition.Name;
         Record(AudioLogKind.MusicStarted, definition.Name, emitter, definition.Volume * MusicGain);
+    }
+
+    private static string SoundNow(AudioEventDefinition definition) =>
+        definition.SoundFor(definition.Switch is { } name ? Switches.GetValueOrDefault(name) : null);
+
+    /// <summary>A recorded sound is read from its file, anything else synthesised; an unreadable file is left out.</summary>
+    private static bool TryRender(string name, SoundRecipe recipe, out float[] samples, out int rate)
+    {
+        rate = SoundSynth.DefaultSampleRate;
+        if (recipe.FilePath is null)
+        {
+            samples = SoundSynth.Render(recipe);
+            return true;
+        }
+        try
+        {
+            (samples, rate) = WavDecoder.Decode(File.ReadAllBytes(recipe.FilePath));
+            if (recipe.Gain != 1f) ScaleInPlace(samples, recipe.Gain);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"Audio bank: sound '{name}' could not be read from {recipe.FilePath}: {ex.Message}; it stays silent.");
+            samples = [];
+            return false;
+        }
+    }
+
+    private static void ScaleInPlace(float[] samples, float gain)
+    {
+        for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * gain, -1f, 1f);
     }
 
     private static void Record(AudioLogKind kind, string name, string emitter, float value)

@@ -18,4 +18,7 @@ public enum AudioLogKind
     StoppedAll,
     ParameterSet,
     ThresholdSet,
+
+    /// <summary>A switch was set; <see cref="AudioLogEntry.Emitter"/> holds its value.</summary>
+    SwitchSet,
 }

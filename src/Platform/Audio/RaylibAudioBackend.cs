@@ -28,6 +28,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            NativeLogs.RouteRaylib();
+            NativeLogs.RouteAlsa();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         }

@@ -3,7 +3,8 @@ namespace Tarvo.Platform.Audio;
 /// <summary>
 /// How to synthesise one sound: a waveform swept from <see cref="StartHz"/> to <see cref="EndHz"/>, shaped by an
 /// attack/release envelope, optionally mixed with noise. With <see cref="Notes"/> the sound is a sequence of notes
-/// of <see cref="NoteSeconds"/> each (arpeggios, music loops) and <see cref="Duration"/> is ignored.
+/// of <see cref="NoteSeconds"/> each (arpeggios, music loops) and <see cref="Duration"/> is ignored. With
+/// <see cref="File"/> the sound is a recorded WAV file instead (spoken lines) and nothing is synthesised.
 /// </summary>
 public sealed class SoundRecipe
 {
@@ -30,4 +31,10 @@ public sealed class SoundRecipe
     public float[]? Notes { get; set; }
 
     public float NoteSeconds { get; set; } = 0.25f;
+
+    /// <summary>A WAV file, relative to the bank's folder; it may not lead out of it.</summary>
+    public string? File { get; set; }
+
+    /// <summary>Where <see cref="File"/> was found when the bank was loaded.</summary>
+    internal string? FilePath { get; set; }
 }

@@ -90,9 +90,19 @@ public abstract class Component
     /// <summary>Calls the parameterless method <paramref name="method"/> of this object's actual type after a delay in game seconds.</summary>
     public void Invoke(string method, float delay) => Engine.DelayedCalls.Add(this, method, delay, -1f);
 
-    /// <summary>As <see cref="Invoke"/>, then again every <paramref name="rate"/> game seconds.</summary>
-    public void InvokeRepeating(string method, float delay, float rate) =>
-        Engine.DelayedCalls.Add(this, method, delay, rate > 0 ? rate : 0.0001f);
+    /// <summary>
+    /// As <see cref="Invoke"/>, then again every <paramref name="rate"/> game seconds: once for every interval that
+    /// has passed, however long the frame. A rate of 0 or less repeats once a frame, with a warning.
+    /// </summary>
+    public void InvokeRepeating(string method, float delay, float rate)
+    {
+        if (!(rate > 0) || !float.IsFinite(rate))
+        {
+            Log.Warning($"{this}: '{method}' asked to repeat every {rate} s; it repeats once a frame instead.");
+            rate = 0;
+        }
+        Engine.DelayedCalls.Add(this, method, delay, rate);
+    }
 
     public void CancelInvoke() => Engine.DelayedCalls.Cancel(this, null);
 
@@ -170,11 +180,8 @@ public abstract class Component
         IsDestroyed = true;
         Engine.Routines.StopAll(this);
         Engine.DelayedCalls.Cancel(this, null);
-        if (wasCreated)
-        {
-            Guard(OnDestroyed, nameof(OnDestroyed));
-            Engine.Unregister(this);
-        }
+        if (wasCreated) Guard(OnDestroyed, nameof(OnDestroyed));
+        Engine.Unregister(this, wasCreated);
     }
 
     internal void RunStart()

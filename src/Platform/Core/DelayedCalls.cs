@@ -6,15 +6,19 @@ namespace Tarvo.Platform.Core;
 
 /// <summary>
 /// Calls by method name after a delay in game time. The method is looked up on the component's actual type,
-/// parameterless and of any visibility. Calls survive deactivation and end with the component.
+/// parameterless and of any visibility. Calls survive deactivation and end with the component. Due calls come off
+/// a queue ordered by due time, and each owner keeps its own calls, so neither running nor cancelling searches
+/// every call.
 /// </summary>
 internal sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly GameClock _clock;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    private readonly PriorityQueue<Entry, (double DueTime, long Sequence)> _queue = new();
+    private readonly Dictionary<Component, List<Entry>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private int _count;
+    private int _cancelledInQueue;
     private long _sequence;
 
     public DelayedCalls(GameClock clock)
@@ -22,8 +26,9 @@ internal sealed class DelayedCalls
         _clock = clock;
     }
 
-    public int Count => _entries.Count;
+    public int Count => _count;
 
+    /// <param name="repeatRate">Negative: once. Zero: once a frame. Positive: every that many game seconds.</param>
     public void Add(Component owner, string method, float delay, float repeatRate)
     {
         if (owner.IsDestroyed) return;
@@ -33,41 +38,70 @@ internal sealed class DelayedCalls
             Log.Warning($"{owner}: no parameterless method '{method}' to call later.");
             return;
         }
-        _entries.Add(new Entry(owner, method, target, _clock.TimeAsDouble + Math.Max(0f, delay), repeatRate, _sequence++));
+        if (!float.IsFinite(delay) || delay < 0) delay = 0;
+        var entry = new Entry(owner, method, target, _clock.TimeAsDouble + delay, repeatRate, _sequence++);
+        if (!_byOwner.TryGetValue(owner, out var calls)) _byOwner[owner] = calls = new List<Entry>(2);
+        calls.Add(entry);
+        _count++;
+        Enqueue(entry);
     }
 
     public void Cancel(Component owner, string? method)
     {
-        _entries.RemoveAll(e => e.Owner == owner && (method is null || e.Method == method));
+        if (!_byOwner.TryGetValue(owner, out var calls)) return;
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            if (method is not null && calls[i].Method != method) continue;
+            calls[i].Cancelled = true;
+            calls.RemoveAt(i);
+            _count--;
+            _cancelledInQueue++;
+        }
+        if (calls.Count == 0) _byOwner.Remove(owner);
+        DropCancelledWhenMostlyCancelled();
     }
 
     public bool IsInvoking(Component owner, string? method)
     {
-        foreach (var e in _entries)
+        if (!_byOwner.TryGetValue(owner, out var calls)) return false;
+        if (method is null) return calls.Count > 0;
+        foreach (var e in calls)
         {
-            if (e.Owner == owner && (method is null || e.Method == method)) return true;
+            if (e.Method == method) return true;
         }
         return false;
     }
 
-    /// <summary>Runs every call that is due, earliest first.</summary>
+    /// <summary>
+    /// Runs every call that is due, earliest due time first. A repeating call runs once for each interval that has
+    /// passed, so a long frame loses no beats, each at its place among the other due calls.
+    /// </summary>
     public void Run()
     {
-        if (_entries.Count == 0) return;
         var now = _clock.TimeAsDouble;
-        _due.Clear();
-        foreach (var e in _entries)
+        while (_queue.TryPeek(out var e, out var key) && key.DueTime <= now)
         {
-            if (e.DueTime <= now) _due.Add(e);
-        }
-        if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var e in _due)
-        {
-            // An earlier call in this batch may have cancelled this one.
-            if (!_entries.Contains(e)) continue;
-            if (e.RepeatRate > 0) e.DueTime += e.RepeatRate;
-            else _entries.Remove(e);
+            _queue.Dequeue();
+            if (e.Cancelled)
+            {
+                _cancelledInQueue--;
+                continue;
+            }
+            if (e.RepeatRate > 0)
+            {
+                e.DueTime += e.RepeatRate;
+                Enqueue(e);
+            }
+            else if (e.RepeatRate == 0)
+            {
+                // Once a frame: due again as soon as game time moves on.
+                e.DueTime = Math.BitIncrement(now);
+                Enqueue(e);
+            }
+            else
+            {
+                Forget(e);
+            }
             if (e.Owner.IsDestroyed) continue;
             try
             {
@@ -82,7 +116,30 @@ internal sealed class DelayedCalls
                 e.Owner.Report(ex, e.Method);
             }
         }
-        _due.Clear();
+    }
+
+    private void Enqueue(Entry e) => _queue.Enqueue(e, (e.DueTime, e.Sequence));
+
+    private void Forget(Entry e)
+    {
+        if (!_byOwner.TryGetValue(e.Owner, out var calls)) return;
+        calls.Remove(e);
+        _count--;
+        if (calls.Count == 0) _byOwner.Remove(e.Owner);
+    }
+
+    // Cancelled calls leave the queue when they come due; a long delay cancelled over and over must not pile up.
+    private void DropCancelledWhenMostlyCancelled()
+    {
+        if (_cancelledInQueue < 64 || _cancelledInQueue < _queue.Count / 2) return;
+        var live = new List<(Entry, (double, long))>(_queue.Count - _cancelledInQueue);
+        foreach (var (e, key) in _queue.UnorderedItems)
+        {
+            if (!e.Cancelled) live.Add((e, key));
+        }
+        _queue.Clear();
+        _queue.EnqueueRange(live);
+        _cancelledInQueue = 0;
     }
 
     private static MethodInfo? Resolve(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
@@ -104,5 +161,6 @@ internal sealed class DelayedCalls
         public double DueTime { get; set; } = dueTime;
         public float RepeatRate { get; } = repeatRate;
         public long Sequence { get; } = sequence;
+        public bool Cancelled { get; set; }
     }
 }

@@ -24,6 +24,7 @@ public sealed class Engine : IDisposable
     private readonly List<Component> _deferredActivation = new();
     private int _deferDepth;
     private int _liveObjects;
+    private int _liveComponents;
     private bool _disposed;
 
     public Engine(EngineOptions? options = null)
@@ -50,7 +51,11 @@ public sealed class Engine : IDisposable
         Current = this;
     }
 
-    /// <summary>The engine the game runs in; set by the constructor, cleared by <see cref="Dispose"/>.</summary>
+    /// <summary>
+    /// The engine the game runs in: set by the constructor, cleared by <see cref="Dispose"/>, and set to the stepping
+    /// engine for the length of each <see cref="Step"/>, so several engines in one process (the members of a room in
+    /// a test) each see themselves from inside their frames.
+    /// </summary>
     public static Engine? Current { get; private set; }
 
     public GameClock Time { get; }
@@ -73,9 +78,13 @@ public sealed class Engine : IDisposable
 
     public int LiveObjectCount => _liveObjects;
 
-    public int LiveComponentCount => _all.Count;
+    /// <summary>Created components not yet destroyed.</summary>
+    public int LiveComponentCount => _liveComponents;
 
     internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The values of every <see cref="EngineLocal{T}"/>, by slot.</summary>
+    internal object?[] LocalSlots = [];
 
     internal RoutineScheduler Routines { get; }
 
@@ -106,6 +115,21 @@ public sealed class Engine : IDisposable
     public void Step(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        var outer = Current;
+        Current = this;
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            // An engine disposed inside its own frame leaves none behind it.
+            Current = outer is { _disposed: false } ? outer : _disposed ? null : this;
+        }
+    }
+
+    private void RunFrame(float unscaledDelta)
+    {
         if (unscaledDelta > 0) _manualClock?.Advance(unscaledDelta);
         Time.BeginFrame(unscaledDelta);
 
@@ -162,7 +186,10 @@ public sealed class Engine : IDisposable
 
     // ----- Queries -----
 
-    /// <summary>Live, created components of a type in every loaded scene and the persistent one, in creation order.</summary>
+    /// <summary>
+    /// Live components of a type in every loaded scene and the persistent one, in the order they were added. With
+    /// <paramref name="includeInactive"/> the list also holds components of inactive objects, created or not yet.
+    /// </summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
@@ -177,8 +204,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < _all.PassLength; i++)
         {
             var component = _all[i];
-            if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
-                into.Add(match);
+            if (component is T match && Listed(component, includeInactive)) into.Add(match);
         }
     }
 
@@ -187,11 +213,13 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < _all.PassLength; i++)
         {
             var component = _all[i];
-            if (component is T match && !component.IsDestroyed && (includeInactive || component.SceneObject.ActiveInHierarchy))
-                return match;
+            if (component is T match && Listed(component, includeInactive)) return match;
         }
         return null;
     }
+
+    private static bool Listed(Component component, bool includeInactive) =>
+        !component.IsDestroyed && (includeInactive || (component.IsCreated && component.SceneObject.ActiveInHierarchy));
 
     /// <summary>The first active object of that name, searching scene roots and their descendants.</summary>
     public SceneObject? FindObject(string name) => FindObject(o => o.Name == name);
@@ -231,7 +259,7 @@ public sealed class Engine : IDisposable
         if (_disposed) return;
         for (var i = 0; i < _all.PassLength; i++)
         {
-            if (!_all[i].IsDestroyed) _all[i].RunApplicationQuit();
+            if (_all[i] is { IsDestroyed: false, IsCreated: true } component) component.RunApplicationQuit();
         }
         Preferences.Save();
         Scenes.DestroyAllForShutdown();
@@ -265,18 +293,26 @@ public sealed class Engine : IDisposable
 
     internal void Untrack(SceneObject obj) => _liveObjects--;
 
+    /// <summary>Lists a component from the moment it is added, so searches of inactive objects find it.</summary>
+    internal void RegisterAttached(Component component) => _all.Add(component);
+
+    /// <summary>Enters a created component into the passes of the callbacks it overrides, in creation order.</summary>
     internal void Register(Component component)
     {
-        _all.Add(component);
+        _liveComponents++;
         if (component.OverridesFixedStep) _fixed.Add(component);
         if (component.OverridesUpdate) _updates.Add(component);
         if (component.OverridesLateUpdate) _late.Add(component);
+        // Starts follow creation order as updates do, also for a component created inside another's creation.
+        QueueStart(component);
     }
 
-    internal void Unregister(Component component)
+    internal void Unregister(Component component, bool wasCreated)
     {
         // The component is already marked destroyed: passes skip it and compaction drops it.
         _all.MarkRemoved();
+        if (!wasCreated) return;
+        _liveComponents--;
         if (component.OverridesFixedStep) _fixed.MarkRemoved();
         if (component.OverridesUpdate) _updates.MarkRemoved();
         if (component.OverridesLateUpdate) _late.MarkRemoved();

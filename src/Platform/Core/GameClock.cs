@@ -47,7 +47,7 @@ public sealed class GameClock
         set => _fixedDeltaTime = value > 0.0001f ? value : 0.0001f;
     }
 
-    /// <summary>The longest frame the game simulates; a longer hitch is cut so physics does not spiral.</summary>
+    /// <summary>The most game time one frame simulates, after the time scale; a longer hitch is cut so physics does not spiral.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     public float TimeScale
@@ -72,7 +72,8 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
-        _frameDelta = MathF.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
+        // The cap is on game time: at double speed a hitch must not simulate twice the longest frame.
+        _frameDelta = MathF.Min(unscaledDelta * _timeScale, MaximumDeltaTime);
         DeltaTime = _frameDelta;
         TimeAsDouble += _frameDelta;
         _fixedAccumulator += _frameDelta;

@@ -237,6 +237,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        Engine.RegisterAttached(component);
         if (Engine.IsDeferringCreation) Engine.DeferActivation(component);
         else if (ActiveInHierarchy) component.ActivateFromObject();
         return component;
@@ -247,17 +248,18 @@ public sealed class SceneObject
         var active = ComputeActiveInHierarchy();
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
-        // Iterate over copies: callbacks may add or destroy components and children.
+        // Iterate over copies: callbacks may add or destroy components and children. A callback may also turn
+        // the object back: the nested change has then told everything, and this walk must stop.
         foreach (var component in _components.ToArray())
         {
-            if (!IsAlive) return;
+            if (!IsAlive || ActiveInHierarchy != active) return;
             if (active && Engine.IsDeferringCreation) continue;
             if (active) component.ActivateFromObject();
             else component.DeactivateFromObject();
         }
         foreach (var child in Transform.GetChildren())
         {
-            if (!IsAlive) return;
+            if (!IsAlive || ActiveInHierarchy != active) return;
             child.SceneObject.RefreshActiveInHierarchy();
         }
     }
@@ -273,18 +275,55 @@ public sealed class SceneObject
     private void DestroyHierarchy()
     {
         IsBeingDestroyed = true;
-        foreach (var component in _components.ToArray()) component.DisableForDestroy();
-        foreach (var child in Transform.GetChildren())
+        // The walks read the live lists, not copies: what the callbacks add to the object on its way out (a
+        // component, a child) goes with it instead of outliving it.
+        for (var i = 0; i < _components.Count; i++) _components[i].DisableForDestroy();
+        do
         {
-            if (child.SceneObject.IsAlive && !child.SceneObject.IsBeingDestroyed) child.SceneObject.DestroyHierarchy();
+            DestroyChildren();
+            for (var i = 0; i < _components.Count; i++)
+            {
+                _components[i].DisableForDestroy();
+                _components[i].DestroyFromObject();
+            }
         }
-        foreach (var component in _components.ToArray()) component.DestroyFromObject();
+        while (HasChildrenToDestroy() || HasLiveComponents());
         _components.Clear();
         if (Transform.Parent is null) Scene.RemoveRoot(this);
         Transform.DetachFromParentForDestroy();
         ActiveInHierarchy = false;
         IsAlive = false;
         Engine.Untrack(this);
+    }
+
+    private void DestroyChildren()
+    {
+        // A destroyed child leaves the list; one already on its way out stays until its own walk ends.
+        for (var i = 0; i < Transform.ChildCount;)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.IsAlive && !child.IsBeingDestroyed) child.DestroyHierarchy();
+            else i++;
+        }
+    }
+
+    private bool HasChildrenToDestroy()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.IsAlive && !child.IsBeingDestroyed) return true;
+        }
+        return false;
+    }
+
+    private bool HasLiveComponents()
+    {
+        foreach (var component in _components)
+        {
+            if (!component.IsDestroyed) return true;
+        }
+        return false;
     }
 
     private void DestroyComponent(Component component)

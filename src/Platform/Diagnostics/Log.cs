@@ -26,6 +26,9 @@ public static class Log
     /// <summary>Where the log file is written, or null when only the console and listeners get lines.</summary>
     public static string? FilePath { get; private set; }
 
+    /// <summary>A line for the log file and listeners only: the console stays for what a player should read.</summary>
+    public static void Debug(string text) => Write(LogLevel.Debug, text, string.Empty);
+
     public static void Info(string text) => Write(LogLevel.Info, text, string.Empty);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text, string.Empty);
@@ -108,7 +111,7 @@ public static class Log
         var line = $"[{LevelName(level)}] {text}";
         lock (Gate)
         {
-            if (_console)
+            if (_console && level != LogLevel.Debug)
             {
                 var writer = level == LogLevel.Info ? Console.Out : Console.Error;
                 writer.WriteLine(line);
@@ -127,6 +130,7 @@ public static class Log
 
     private static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         LogLevel.Error => "error",

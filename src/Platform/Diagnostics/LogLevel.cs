@@ -2,6 +2,8 @@ namespace Tarvo.Platform.Diagnostics;
 
 public enum LogLevel
 {
+    /// <summary>Detail for the log file only (native libraries' chatter); never on the console.</summary>
+    Debug = -1,
     Info,
     Warning,
     Error,

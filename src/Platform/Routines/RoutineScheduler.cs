@@ -4,41 +4,53 @@ using Tarvo.Platform.Diagnostics;
 
 namespace Tarvo.Platform.Routines;
 
-/// <summary>Steps routines at their resume points in the frame. A failure ends only the routine that threw.</summary>
+/// <summary>
+/// Steps routines at their resume points in the frame. A failure ends only the routine that threw. A routine that
+/// ends stays in the list, marked, until the pass after it is dropped in one sweep, and each owner keeps its own
+/// routines, so stopping them (an object deactivated or destroyed) searches nothing.
+/// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly GameClock _clock;
     private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _snapshot = new();
+    private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private int _running;
+    private int _ended;
+    private int _depth;
 
     public RoutineScheduler(GameClock clock)
     {
         _clock = clock;
     }
 
-    public int Count => _routines.Count;
+    public int Count => _running;
 
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
         _routines.Add(routine);
+        _running++;
+        if (!_byOwner.TryGetValue(owner, out var owned)) _byOwner[owner] = owned = new List<Routine>(2);
+        owned.Add(routine);
         Advance(routine);
         return routine;
     }
 
     public void Stop(Routine routine)
     {
-        routine.IsRunning = false;
-        _routines.Remove(routine);
+        if (!routine.IsRunning || routine.Owner is null) return;
+        End(routine);
+        if (!_byOwner.TryGetValue(routine.Owner, out var owned)) return;
+        owned.Remove(routine);
+        if (owned.Count == 0) _byOwner.Remove(routine.Owner);
     }
 
     public void StopAll(Component owner)
     {
-        for (var i = _routines.Count - 1; i >= 0; i--)
+        if (!_byOwner.Remove(owner, out var owned)) return;
+        foreach (var routine in owned)
         {
-            if (_routines[i].Owner != owner) continue;
-            _routines[i].IsRunning = false;
-            _routines.RemoveAt(i);
+            if (routine.IsRunning) End(routine);
         }
     }
 
@@ -52,14 +64,30 @@ internal sealed class RoutineScheduler
     private void Run(Func<object?, bool> resumesHere)
     {
         if (_routines.Count == 0) return;
-        _snapshot.Clear();
-        _snapshot.AddRange(_routines);
-        foreach (var routine in _snapshot)
+        // Routines started during the pass wait for the next one.
+        var length = _routines.Count;
+        _depth++;
+        try
         {
-            if (!routine.IsRunning || !resumesHere(routine.Waiting) || !IsDue(routine)) continue;
-            Advance(routine);
+            for (var i = 0; i < length; i++)
+            {
+                var routine = _routines[i];
+                if (!routine.IsRunning || !resumesHere(routine.Waiting) || !IsDue(routine)) continue;
+                Advance(routine);
+            }
         }
-        _snapshot.Clear();
+        finally
+        {
+            _depth--;
+        }
+        if (_depth == 0) DropEnded();
+    }
+
+    private void DropEnded()
+    {
+        if (_ended == 0) return;
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _ended = 0;
     }
 
     private static bool ResumesOnFrame(object? waiting) =>
@@ -139,8 +167,7 @@ internal sealed class RoutineScheduler
             SetWait(routine, yielded);
             return;
         }
-        routine.IsRunning = false;
-        _routines.Remove(routine);
+        Stop(routine);
     }
 
     private void SetWait(Routine routine, object? yielded)
@@ -159,7 +186,15 @@ internal sealed class RoutineScheduler
     private void Fail(Routine routine, Exception e)
     {
         Log.Exception(e, $"Routine of {routine.Owner} failed");
+        Stop(routine);
+    }
+
+    private void End(Routine routine)
+    {
         routine.IsRunning = false;
-        _routines.Remove(routine);
+        _running--;
+        _ended++;
+        // Outside a pass nothing walks the list, so a long-lived list of ended routines is swept here instead.
+        if (_depth == 0 && _ended > 64 && _ended > _routines.Count / 2) DropEnded();
     }
 }

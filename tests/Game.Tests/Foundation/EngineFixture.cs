@@ -1,4 +1,5 @@
 using QuGames.Utils;
+using Tarvo.Platform.Audio;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using TARVO;
@@ -45,8 +46,15 @@ public abstract class EngineFixture : IDisposable
     private static void ResetStatics()
     {
         EventManager.Reset();
+        TranslateMaster.Reset();
+        AudioEvents.Reset();
         GlobalData.Reset();
         QuTime.Reset();
         QuGames.UIMover.UIMover.masterInstanceCreated = false;
+        GameAnalytics.ResetStatics();
+        QuGames.RemoteConfigUtils.RemoteConfig.ResetStatics();
+        TARVO.Misc.BackendUtilies.Reset();
+        TARVO.Misc.PinwellEventTracker.Reset();
+        Godmode.ResetStatics();
     }
 }

@@ -97,6 +97,60 @@ public sealed class TimeAndRoutineTests : EngineFixture
     }
 
     [Fact]
+    public void A_repeating_call_runs_once_for_every_interval_a_long_frame_covers()
+    {
+        var probe = new SceneObject("p").AddComponent<Probe>();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0f, 0.1f);
+
+        Engine.RunFrames(10, 0.3f);
+
+        Assert.Equal(31, probe.Events.Count);
+    }
+
+    [Fact]
+    public void Calls_caught_up_in_one_frame_run_in_the_order_of_their_own_due_times()
+    {
+        var probe = new SceneObject("p").AddComponent<Probe>();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0f, 0.1f);
+        probe.Invoke(nameof(Probe.Pong), 0.15f);
+
+        Engine.Step(0.25f);
+
+        Assert.Equal(["ping", "ping", "pong", "ping"], probe.Events);
+    }
+
+    [Fact]
+    public void A_repeating_call_with_no_interval_runs_once_a_frame_and_warns()
+    {
+        var probe = new SceneObject("p").AddComponent<Probe>();
+        probe.InvokeRepeating(nameof(Probe.Ping), 0f, 0f);
+
+        Engine.RunFrames(3, 0.3f);
+
+        Assert.Equal(3, probe.Events.Count);
+        Assert.Contains(Logged, m => m.Text.Contains("repeat", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f / 3f)]
+    [InlineData(2f, 1f, 1f / 3f)]
+    [InlineData(2f, 0.1f, 0.2f)]
+    [InlineData(0.5f, 1f, 1f / 3f)]
+    [InlineData(0.5f, 0.4f, 0.2f)]
+    public void The_time_cap_holds_for_the_scaled_delta(float scale, float frame, float expected)
+    {
+        var counter = new SceneObject("c").AddComponent<FixedCounter>();
+        Engine.Step(0.02f);
+        var before = counter.Steps;
+        Engine.Time.TimeScale = scale;
+
+        Engine.Step(frame);
+
+        Assert.Equal(expected, Engine.Time.DeltaTime, 5);
+        Assert.InRange(counter.Steps - before, 0, (int)MathF.Ceiling(Engine.Time.MaximumDeltaTime / Engine.Time.FixedDeltaTime));
+    }
+
+    [Fact]
     public void Delayed_call_finds_a_private_method_of_the_actual_type_and_warns_on_an_unknown_one()
     {
         Component probe = new SceneObject("p").AddComponent<DerivedProbe>();

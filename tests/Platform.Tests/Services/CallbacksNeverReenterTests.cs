@@ -3,7 +3,7 @@ using Tarvo.Platform.Services.Ads;
 using Tarvo.Platform.Services.Backend;
 using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Services.Http;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 using Tarvo.Platform.Tests.Services.GameServices;
 using Tarvo.Platform.Threading;
 

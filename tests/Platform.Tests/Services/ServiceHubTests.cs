@@ -4,7 +4,7 @@ using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.Ads;
 using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Storage;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 
 namespace Tarvo.Platform.Tests.Services;
 

@@ -3,7 +3,7 @@ using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.Backend;
 using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Storage;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 
 namespace Tarvo.Platform.Tests.Services;
 

@@ -20,6 +20,18 @@ public sealed class DemoWindowTests
     }
 
     [WindowFact]
+    public void Every_console_line_is_the_game_own_and_a_missing_sound_device_is_one_line()
+    {
+        var result = Demo.Value;
+
+        // Raylib's trace and the sound library's complaints belong in the log file, not in the player's console.
+        var foreign = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith('[')).ToList();
+        Assert.True(foreign.Count == 0, $"{foreign.Count} lines not from the game's log, first: {foreign.FirstOrDefault()}");
+        Assert.True(result.Output.Split("running silent").Length <= 2, result.Output);
+    }
+
+    [WindowFact]
     public void The_screenshot_has_the_window_size_and_is_not_blank()
     {
         var shot = Shot();

@@ -10,7 +10,11 @@ public sealed record MapDefinition
 
     public required IReadOnlyList<GlobalData.Gamemode> Modes { get; init; }
 
+    /// <summary>The largest room size of any of its modes.</summary>
     public required int PlayerLimit { get; init; }
+
+    /// <summary>The room size of each mode the map offers, in file order.</summary>
+    public IReadOnlyDictionary<GlobalData.Gamemode, int> ModeLimits { get; init; } = new Dictionary<GlobalData.Gamemode, int>();
 
     /// <summary>Length of a round in seconds.</summary>
     public float RoundTime { get; init; } = 420f;

@@ -8,7 +8,12 @@ public static class MapReader
 {
     private static readonly string[] BuiltInAreas = ["Walkable", "Not Walkable", "Jump"];
 
-    public static MapDefinition Read(string path)
+    public static MapDefinition Read(string path) => ReadFile(path, ReadMap);
+
+    public static MapDefinition Parse(string json, string file) => ParseText(json, file, ReadMap);
+
+    /// <summary>Reads a JSON content file (comments and trailing commas allowed) and hands its root to <paramref name="read"/>.</summary>
+    internal static T ReadFile<T>(string path, Func<MapEntry, T> read)
     {
         var file = System.IO.Path.GetFileName(path);
         string text;
@@ -20,10 +25,10 @@ public static class MapReader
         {
             throw new MapFormatException(file, "(file)", $"cannot be read: {e.Message}");
         }
-        return Parse(text, file);
+        return ParseText(text, file, read);
     }
 
-    public static MapDefinition Parse(string json, string file)
+    internal static T ParseText<T>(string json, string file, Func<MapEntry, T> read)
     {
         JsonDocument document;
         try
@@ -36,7 +41,7 @@ public static class MapReader
         }
         using (document)
         {
-            return ReadMap(MapEntry.Root(file, document.RootElement));
+            return read(MapEntry.Root(file, document.RootElement));
         }
     }
 
@@ -49,12 +54,14 @@ public static class MapReader
         var materials = ReadMaterials(root);
         var blocks = ReadBlocks(root, materials, areas);
         var markers = ReadMarkers(root, blocks.Select(b => b.Name).ToHashSet(StringComparer.Ordinal));
+        var limits = ReadModeLimits(root);
         return new MapDefinition
         {
             Name = root.String("name"),
             File = root.File,
-            Modes = ReadModes(root),
-            PlayerLimit = root.Integer("playerLimit", 1, 32),
+            Modes = limits.Keys.ToList(),
+            ModeLimits = limits,
+            PlayerLimit = limits.Values.Max(),
             RoundTime = root.Has("roundTime") ? root.Positive("roundTime") : 420f,
             Materials = materials,
             Blocks = blocks,
@@ -63,19 +70,43 @@ public static class MapReader
         };
     }
 
-    private static IReadOnlyList<GlobalData.Gamemode> ReadModes(MapEntry root)
+    /// <summary>
+    /// The modes and each one's room size: either an object of mode -> size, or a list of modes that all take
+    /// "playerLimit". Kept in file order.
+    /// </summary>
+    private static Dictionary<GlobalData.Gamemode, int> ReadModeLimits(MapEntry root)
     {
+        var limits = new Dictionary<GlobalData.Gamemode, int>();
+        if (root.Has("modes") && root.Element.GetProperty("modes").ValueKind == JsonValueKind.Object)
+        {
+            var holder = root.Object("modes");
+            foreach (var property in holder.Element.EnumerateObject())
+            {
+                var mode = ParseMode(root, property.Name);
+                if (limits.ContainsKey(mode)) throw root.Fail($"'{property.Name}' is named twice", "modes");
+                limits[mode] = holder.Integer(property.Name, 1, 32);
+            }
+            if (limits.Count == 0) throw root.Fail("must name at least one mode", "modes");
+            if (root.Has("playerLimit")) throw root.Fail("is given per mode in \"modes\"; leave it out", "playerLimit");
+            return limits;
+        }
         var names = root.Strings("modes");
         if (names.Count == 0) throw root.Fail("must name at least one mode", "modes");
-        var modes = new List<GlobalData.Gamemode>();
+        var limit = root.Integer("playerLimit", 1, 32);
         foreach (var name in names)
         {
-            if (!Enum.TryParse<GlobalData.Gamemode>(name, ignoreCase: false, out var mode) || !IsPlayable(mode) || !Enum.IsDefined(mode))
-                throw root.Fail($"'{name}' is not a mode (DEATHMATCH, CAPTURE_THE_FLAG, TEAM_DEATHMATCH, TRAINING)", "modes");
-            if (modes.Contains(mode)) throw root.Fail($"'{name}' is named twice", "modes");
-            modes.Add(mode);
+            var mode = ParseMode(root, name);
+            if (limits.ContainsKey(mode)) throw root.Fail($"'{name}' is named twice", "modes");
+            limits[mode] = limit;
         }
-        return modes;
+        return limits;
+    }
+
+    private static GlobalData.Gamemode ParseMode(MapEntry root, string name)
+    {
+        if (!Enum.TryParse<GlobalData.Gamemode>(name, ignoreCase: false, out var mode) || !IsPlayable(mode) || !Enum.IsDefined(mode))
+            throw root.Fail($"'{name}' is not a mode (DEATHMATCH, CAPTURE_THE_FLAG, TEAM_DEATHMATCH, TRAINING)", "modes");
+        return mode;
     }
 
     private static bool IsPlayable(GlobalData.Gamemode mode) =>

@@ -9,11 +9,12 @@ namespace TARVO.Utils;
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
-    private static T? _instance;
+    // Per engine: the members of a room may run side by side in one process.
+    private static readonly EngineLocal<T?> _instance = new();
     private bool _dontDestroyOnLoad;
 
     /// <summary>The claimed instance; none once its object has been destroyed.</summary>
-    public static T? instance => _instance.Exists() ? _instance : null;
+    public static T? instance => _instance.Value is { } claimed && claimed.Exists() ? claimed : null;
 
     /// <summary>
     /// Keeps the claimed instance's object across scene loads. Scene code sets it after adding the component,
@@ -25,12 +26,12 @@ public abstract class Singleton<T> : Component
         set
         {
             _dontDestroyOnLoad = value;
-            SingletonRule.KeepWhenAsked((T)this, _instance, value);
+            SingletonRule.KeepWhenAsked((T)this, _instance.Value, value);
         }
     }
 
     /// <summary>Whether this copy is the one that claimed the instance, even while it is being destroyed.</summary>
-    protected bool IsClaimedInstance => ReferenceEquals(_instance, this);
+    protected bool IsClaimedInstance => ReferenceEquals(_instance.Value, this);
 
     /// <summary>Runs once on the copy that claims the instance, right after it is stored.</summary>
     protected virtual void AwakeActivity()
@@ -39,8 +40,8 @@ public abstract class Singleton<T> : Component
 
     protected sealed override void OnCreated()
     {
-        if (!SingletonRule.Claim((T)this, ref _instance)) return;
+        if (!SingletonRule.Claim((T)this, _instance)) return;
         AwakeActivity();
-        SingletonRule.KeepWhenAsked((T)this, _instance, _dontDestroyOnLoad);
+        SingletonRule.KeepWhenAsked((T)this, _instance.Value, _dontDestroyOnLoad);
     }
 }

@@ -10,10 +10,11 @@ namespace TARVO.Utils;
 public abstract class SingletonNetworkBehaviour<T> : NetworkComponent
     where T : SingletonNetworkBehaviour<T>
 {
-    private static T? _instance;
+    // Per engine: the members of a room may run side by side in one process.
+    private static readonly EngineLocal<T?> _instance = new();
     private bool _dontDestroyOnLoad;
 
-    public static T? instance => _instance.Exists() ? _instance : null;
+    public static T? instance => _instance.Value is { } claimed && claimed.Exists() ? claimed : null;
 
     /// <summary>Keeps the claimed instance's object across scene loads; takes effect at once on the instance.</summary>
     public bool dontDestroyOnLoad
@@ -22,13 +23,13 @@ public abstract class SingletonNetworkBehaviour<T> : NetworkComponent
         set
         {
             _dontDestroyOnLoad = value;
-            SingletonRule.KeepWhenAsked((T)this, _instance, value);
+            SingletonRule.KeepWhenAsked((T)this, _instance.Value, value);
         }
     }
 
     protected sealed override void OnCreated()
     {
-        if (!SingletonRule.Claim((T)this, ref _instance)) return;
-        SingletonRule.KeepWhenAsked((T)this, _instance, _dontDestroyOnLoad);
+        if (!SingletonRule.Claim((T)this, _instance)) return;
+        SingletonRule.KeepWhenAsked((T)this, _instance.Value, _dontDestroyOnLoad);
     }
 }

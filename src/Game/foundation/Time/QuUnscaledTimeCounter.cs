@@ -10,7 +10,7 @@ namespace QuGames.Utils;
 /// </summary>
 public sealed class QuUnscaledTimeCounter : Component
 {
-    private static QuUnscaledTimeCounter? _instance;
+    private static readonly EngineLocal<QuUnscaledTimeCounter?> _instance = new();
 
     public double startupTime;
     public double lastFrameTime;
@@ -18,7 +18,7 @@ public sealed class QuUnscaledTimeCounter : Component
     public double unscaledDeltaTime;
 
     /// <summary>The registered counter; none once it has been destroyed.</summary>
-    public static QuUnscaledTimeCounter? instance => _instance.Exists() ? _instance : null;
+    public static QuUnscaledTimeCounter? instance => _instance.Value is { } claimed && claimed.Exists() ? claimed : null;
 
     public float UnscaledTime => (float)unscaledTime;
 
@@ -26,7 +26,7 @@ public sealed class QuUnscaledTimeCounter : Component
 
     protected override void OnCreated()
     {
-        if (!SingletonRule.Claim(this, ref _instance)) return;
+        if (!SingletonRule.Claim(this, _instance)) return;
         SceneObject.KeepAcrossLoads(SceneObject);
         startupTime = lastFrameTime = Now();
     }

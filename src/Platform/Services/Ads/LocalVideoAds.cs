@@ -50,8 +50,9 @@ public sealed class LocalVideoAds : IVideoAds
         });
     }
 
+    /// <summary>False while no window could show the placeholder: a caller must not count an ad that cannot appear.</summary>
     public bool IsReady(string? placement = null) =>
-        IsInitialized && Current is null && Placement(placement ?? DefaultPlacement) is not null;
+        IsInitialized && Current is null && Presenter is { CanPresent: true } && Placement(placement ?? DefaultPlacement) is not null;
 
     public void Show(string placement, Action<AdResult> completed)
     {

@@ -72,7 +72,7 @@ public sealed class LocalVideoAdsTests : IDisposable
     [Fact]
     public void Initialisation_completes_on_a_later_frame_and_needs_a_game_id()
     {
-        var ads = new LocalVideoAds(_dispatcher);
+        var ads = new LocalVideoAds(_dispatcher, presenter: _presenter);
         var withoutId = new LocalVideoAds(_dispatcher);
 
         ads.Initialize("game-1");
@@ -83,6 +83,18 @@ public sealed class LocalVideoAdsTests : IDisposable
         Assert.True(ads.IsInitialized);
         Assert.True(ads.IsReady("rewardedVideo"));
         Assert.False(withoutId.IsInitialized);
+    }
+
+    [Fact]
+    public void Without_a_window_no_placement_is_ready_so_no_caller_counts_an_ad_that_cannot_appear()
+    {
+        var headless = Initialized(null);
+        var hidden = Initialized(new RecordingPresenter { CanPresent = false });
+
+        Assert.True(headless.IsInitialized);
+        Assert.False(headless.IsReady());
+        Assert.False(headless.IsReady("rewardedVideo"));
+        Assert.False(hidden.IsReady());
     }
 
     [Theory]
@@ -106,7 +118,7 @@ public sealed class LocalVideoAdsTests : IDisposable
 
         public List<PlaceholderAd> Closed { get; } = [];
 
-        public bool CanPresent => true;
+        public bool CanPresent { get; init; } = true;
 
         public void Open(PlaceholderAd ad) => Opened.Add(ad);
 

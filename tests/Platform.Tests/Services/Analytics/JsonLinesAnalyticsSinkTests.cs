@@ -1,6 +1,6 @@
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services.Analytics;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 
 namespace Tarvo.Platform.Tests.Services.Analytics;
 

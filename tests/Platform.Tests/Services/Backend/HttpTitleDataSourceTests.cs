@@ -1,6 +1,6 @@
 using Tarvo.Platform.Services.Backend;
 using Tarvo.Platform.Services.Http;
-using Tarvo.Platform.Tests.Services.Doubles;
+using Tarvo.TestSupport.Services.Doubles;
 using Tarvo.Platform.Threading;
 
 namespace Tarvo.Platform.Tests.Services.Backend;

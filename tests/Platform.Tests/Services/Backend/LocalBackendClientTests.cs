@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services.Backend;
 using Tarvo.Platform.Services.Http;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 using Tarvo.Platform.Threading;
 
 namespace Tarvo.Platform.Tests.Services.Backend;

@@ -1,6 +1,6 @@
 using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.GameServices;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 using Tarvo.Platform.Threading;
 
 namespace Tarvo.Platform.Tests.Services.GameServices;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services.Http;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 using Tarvo.Platform.Threading;
 
 namespace Tarvo.Platform.Tests.Services.Http;

@@ -3,7 +3,7 @@ using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.Ads;
 using Tarvo.Platform.Services.GameServices;
 using Tarvo.Platform.Storage;
-using Tarvo.Platform.Tests.Services.Fixtures;
+using Tarvo.TestSupport.Services.Fixtures;
 using Tarvo.Platform.Tests.UI;
 using Tarvo.Platform.UI;
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Tarvo.Platform.Core;
+using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.Networking;
+using Tarvo.Platform.Rendering;
+using Tarvo.Platform.UI;
+using TARVO.Maps;
+using static TARVO.GlobalData;
+
+namespace TARVO.Content;
+
+/// <summary>
+/// Assembles a map scene as a designer would place it: the map's blocks and markers, a spawn point on every spawn
+/// marker, the mode controller with the map's modes, the scene's managers, the camera and light, and the in-match
+/// interface.
+/// </summary>
+public static class MapSceneBuilder
+{
+    // Scene views: the same ids on every member, since every member builds the same scene.
+    public const int GamemodeViewId = 1;
+    public const int PickupViewId = 2;
+    public const int SettingsViewId = 3;
+    public const int AnnouncerViewId = 4;
+
+    public static readonly Color Backdrop = new(0.08f, 0.09f, 0.12f);
+
+    public static void Build(Engine engine, MapDefinition map, MatchSettingsData settings)
+    {
+        var instance = MapLoader.Build(engine, map);
+        var points = SpawnPoints(instance);
+        BuildModes(engine, map, points);
+        BuildManagers(engine, settings);
+        BuildCamera(engine);
+        BuildLight(engine);
+        MatchInterface.Build(engine);
+    }
+
+    private static List<(SpawnPoint Point, Teams Team)> SpawnPoints(MapInstance instance)
+    {
+        var points = new List<(SpawnPoint, Teams)>();
+        foreach (var marker in instance.Markers.OfKind(MarkerKinds.SpawnPoint))
+        {
+            var obj = instance.MarkerObject(marker.Name)!;
+            var point = obj.AddComponent<SpawnPoint>();
+            point.radius = marker.GetFloat("radius", 5f);
+            var team = Enum.TryParse<Teams>(marker.GetString("team", "NONE"), out var parsed) ? parsed : Teams.NONE;
+            points.Add((point, team));
+        }
+        return points;
+    }
+
+    private static void BuildModes(Engine engine, MapDefinition map, List<(SpawnPoint Point, Teams Team)> points)
+    {
+        var obj = new SceneObject(engine, "Gamemode");
+        obj.AddComponent<NetworkView>().AssignSceneId(GamemodeViewId);
+        foreach (var mode in map.Modes)
+        {
+            GamemodeBase component = mode switch
+            {
+                Gamemode.DEATHMATCH => Fill(obj.AddComponent<GamemodeDeathmatch>(), m => m.spawnPoints.AddRange(points.Select(p => p.Point))),
+                Gamemode.TEAM_DEATHMATCH => FillTeams(obj.AddComponent<GamemodeTDM>(), points),
+                Gamemode.CAPTURE_THE_FLAG => FillTeams(obj.AddComponent<GamemodeCTF>(), points),
+                _ => Fill(obj.AddComponent<GamemodeTraining>(), m => m.spawnPoints.AddRange(points.Select(p => p.Point))),
+            };
+            component.totalRoundTime = map.RoundTime;
+        }
+        var manager = obj.AddComponent<GamemodeManager>();
+        manager.selectedGamemode = map.Modes[0];
+    }
+
+    private static T Fill<T>(T mode, Action<T> fill)
+        where T : GamemodeBase
+    {
+        fill(mode);
+        return mode;
+    }
+
+    /// <summary>Team points go to their team; points of no team serve both.</summary>
+    private static GamemodeTDM FillTeams(GamemodeTDM mode, List<(SpawnPoint Point, Teams Team)> points)
+    {
+        mode.spawnPointsTeamRed.AddRange(points.Where(p => p.Team != Teams.TEAM2).Select(p => p.Point));
+        mode.spawnPointsTeamGreen.AddRange(points.Where(p => p.Team != Teams.TEAM1).Select(p => p.Point));
+        return mode;
+    }
+
+    private static void BuildManagers(Engine engine, MatchSettingsData data)
+    {
+        var settingsObject = new SceneObject(engine, "GameSettings");
+        settingsObject.AddComponent<NetworkView>().AssignSceneId(SettingsViewId);
+        var settings = settingsObject.AddComponent<GameSettings>();
+        data.ApplyTo(settings);
+        settings.botNamesFolder = Path.Combine(AppContext.BaseDirectory, "content", "Botnames");
+
+        var pickups = new SceneObject(engine, "PickupMaster");
+        var pickupView = pickups.AddComponent<NetworkView>();
+        pickupView.AssignSceneId(PickupViewId);
+        pickupView.Observe(pickups.AddComponent<PickupMaster>());
+
+        var announcer = new SceneObject(engine, "AnnounceMaster");
+        announcer.AddComponent<NetworkView>().AssignSceneId(AnnouncerViewId);
+        announcer.AddComponent<AnnounceMaster>();
+
+        new SceneObject(engine, "PlayerSpawner").AddComponent<PlayerSpawner>();
+        new SceneObject(engine, "AIMaster").AddComponent<AIMaster>();
+        var pools = new SceneObject(engine, "PoolMaster").AddComponent<PoolMaster>();
+        pools.AddPool(PoolMaster.BloodKey, 24, new Color(0.75f, 0.05f, 0.05f), 0.12f, 0.35f, 1.5f);
+        pools.AddPool(PoolMaster.DeathKey, 8, new Color(1f, 0.55f, 0.1f), 0.5f, 0.5f, 2.5f);
+    }
+
+    private static void BuildCamera(Engine engine)
+    {
+        var camera = new SceneObject(engine, "Main camera") { Tag = ViewCamera.MainCameraTag };
+        camera.AddComponent<PlayerCamera>();
+        // Until a player is followed, the whole map is seen from above its south side.
+        camera.Transform.Position = new Vector3(0, 34, -30);
+        camera.Transform.LookAt(Vector3.Zero);
+        var view = camera.AddComponent<ViewCamera>();
+        view.FieldOfView = 55;
+        view.BackgroundColor = Backdrop;
+    }
+
+    private static void BuildLight(Engine engine)
+    {
+        var light = new SceneObject(engine, "Sun");
+        light.Transform.EulerAngles = new Vector3(55, 25, 0);
+        var sun = light.AddComponent<DirectionalLight>();
+        sun.Color = new Color(1f, 0.97f, 0.9f);
+        sun.Ambient = new Color(0.38f, 0.39f, 0.43f);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Collections;
+using Tarvo.Platform.Core;
+using Tarvo.Platform.Networking;
+using QuGames.Utils;
+using TARVO.Utils;
+using static TARVO.GlobalData;
+
+namespace TARVO;
+
+/// <summary>The map scene's interface root: switches the in-match panels by key and runs the leave-match sequence.</summary>
+public sealed class UIMaster : SingletonNetworkBehaviour<UIMaster>
+{
+    public const string MenuScene = "menu";
+    public const float LeaveDelay = 2f;
+
+    public Transform? canvas;
+    public readonly UIPanelsDictionary uiPanelDict = new();
+
+    public UIPanel CurrentPanel { get; private set; } = UIPanel.START_PANEL;
+
+    protected override void OnStarted()
+    {
+        foreach (var panel in (canvas ?? Transform).SceneObject.GetComponentsInChildren<UIPanelBase>(includeInactive: true))
+            AddPanel(panel.type, panel);
+        ShowPanel(UIPanel.START_PANEL, []);
+    }
+
+    public void AddPanel(UIPanel key, UIPanelBase panel)
+    {
+        if (!uiPanelDict.ContainsKey(key)) uiPanelDict.Add(key, panel);
+    }
+
+    public void ShowPanel(UIPanel key, object?[] parameters)
+    {
+        CurrentPanel = key;
+        foreach (var entry in uiPanelDict)
+        {
+            var panel = entry.Value;
+            if (!panel.Exists()) continue;
+            if (panel.alwaysShown) panel.ShowPanel(parameters);
+            if (entry.Key == key) panel.ShowPanel(parameters);
+            else if (!panel.alwaysShown) panel.HidePanel();
+        }
+    }
+
+    /// <summary>Drops the on-screen sticks' input; the touch controls register their sticks here when they exist.</summary>
+    public void ClearSticks()
+    {
+    }
+
+    public void StartGame() => ShowPanel(UIPanel.CONTROLS_PANEL, []);
+
+    public void LeaveRoom()
+    {
+        GameAnalytics.OnLevelQuit();
+        Player.isQuitting = true;
+        StartRoutine(TrueLeaveRoom(LeaveDelay));
+    }
+
+    private IEnumerator TrueLeaveRoom(float delay)
+    {
+        yield return CoroutineUtilities.WaitForRealTime(delay);
+        Network.Client.LeaveRoom();
+    }
+
+    public override void OnLeftRoom()
+    {
+        if (Engine.Scenes.IsRegistered(MenuScene)) Engine.Scenes.Load(MenuScene);
+    }
+}

@@ -1,0 +1,42 @@
+using Tarvo.Game.Tests.Foundation;
+using Tarvo.Platform.Core;
+using Tarvo.Platform.Networking;
+using TARVO;
+using static TARVO.GlobalData;
+
+namespace Tarvo.Game.Tests.Match;
+
+/// <summary>The game installed in a fresh engine, with a quick offline round ready to start on injected time.</summary>
+public abstract class MatchFixture : EngineFixture
+{
+    protected MatchFixture()
+    {
+        GameSetup.Install(Engine);
+    }
+
+    protected NetworkSystem Network => Engine.GetSystem<NetworkSystem>()!;
+
+    protected GamemodeBase? Mode => GamemodeManager.CurrentGamemode;
+
+    protected string ActiveScene => Engine.Scenes.ActiveScene.Name;
+
+    /// <summary>Starts an offline round and steps until its map scene is the active one.</summary>
+    protected void Play(Gamemode mode, string map)
+    {
+        Assert.True(QuickPlay.Start(Engine, mode, map));
+        Until(() => ActiveScene == map && Mode is not null, 5);
+    }
+
+    /// <summary>Steps frames of <paramref name="delta"/> until the condition holds; fails after that much game time.</summary>
+    protected void Until(Func<bool> condition, float seconds, float delta = 1f / 30f)
+    {
+        var end = Engine.Time.TimeAsDouble + seconds;
+        while (!condition())
+        {
+            Assert.True(Engine.Time.TimeAsDouble < end, $"not reached within {seconds} s of game time");
+            Frame(delta);
+        }
+    }
+
+    protected void Run(float seconds, float delta = 1f / 30f) => Engine.RunFor(seconds, delta);
+}

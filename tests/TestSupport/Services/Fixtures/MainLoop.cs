@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Tarvo.Platform.Threading;
+
+namespace Tarvo.TestSupport.Services.Fixtures;
+
+/// <summary>Stands in for the frame loop: runs the dispatcher until a condition holds, bounded in real time.</summary>
+public static class MainLoop
+{
+    public static void RunUntil(MainLoopDispatcher dispatcher, Func<bool> done, double timeoutSeconds = 5)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("the main loop waited too long");
+            if (dispatcher.RunPending() == 0) Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="slot"/> is filled, returning what the callback delivered.</summary>
+    public static T Await<T>(MainLoopDispatcher dispatcher, Func<T?> slot, double timeoutSeconds = 5) where T : class
+    {
+        RunUntil(dispatcher, () => slot() is not null, timeoutSeconds);
+        return slot()!;
+    }
+
+    /// <summary>Starts a call with a one-value callback and runs frames until it has been called.</summary>
+    public static T Call<T>(MainLoopDispatcher dispatcher, Action<Action<T>> start, double timeoutSeconds = 5)
+    {
+        var done = false;
+        T value = default!;
+        start(v =>
+        {
+            value = v;
+            done = true;
+        });
+        RunUntil(dispatcher, () => done, timeoutSeconds);
+        return value;
+    }
+
+    public static (T1, T2) Call<T1, T2>(MainLoopDispatcher dispatcher, Action<Action<T1, T2>> start, double timeoutSeconds = 5) =>
+        Call<(T1, T2)>(dispatcher, done => start((a, b) => done((a, b))), timeoutSeconds);
+}
