@@ -15,6 +15,7 @@ public sealed class UiDebugPanel
     private readonly Dictionary<int, Vector2> _pressPositions = [];
     private readonly List<(Vector2 Press, Vector2 Release)> _releases = [];
     private readonly List<PointerSample> _pointers = [];
+    private readonly List<int> _gone = [];
 
     public float FontSize { get; set; } = 18f;
 
@@ -34,15 +35,23 @@ public sealed class UiDebugPanel
     }
 
     /// <summary>Whether a window point lies on something the panel showed last frame, which then blocks the interface below.</summary>
-    public bool Covers(Vector2 windowPoint) => _lastFrameAreas.Exists(a => a.Contains(windowPoint));
+    public bool Covers(Vector2 windowPoint)
+    {
+        foreach (var area in _lastFrameAreas)
+        {
+            if (area.Contains(windowPoint)) return true;
+        }
+        return false;
+    }
 
     internal void BeginFrame(IReadOnlyList<PointerSample> windowPointers)
     {
         _releases.Clear();
         _pointers.Clear();
         _pointers.AddRange(windowPointers);
-        foreach (var pointer in windowPointers)
+        for (var i = 0; i < windowPointers.Count; i++)
         {
+            var pointer = windowPointers[i];
             var wasDown = _pressPositions.TryGetValue(pointer.Id, out var press);
             if (pointer.Down && !wasDown) _pressPositions[pointer.Id] = pointer.Position;
             if (!pointer.Down && wasDown)
@@ -51,8 +60,22 @@ public sealed class UiDebugPanel
                 _pressPositions.Remove(pointer.Id);
             }
         }
-        foreach (var id in _pressPositions.Keys.ToList())
-            if (!windowPointers.Any(p => p.Id == id)) _pressPositions.Remove(id);
+        if (_pressPositions.Count == 0) return;
+        _gone.Clear();
+        foreach (var id in _pressPositions.Keys)
+        {
+            if (!Contains(windowPointers, id)) _gone.Add(id);
+        }
+        foreach (var id in _gone) _pressPositions.Remove(id);
+    }
+
+    private static bool Contains(IReadOnlyList<PointerSample> pointers, int id)
+    {
+        for (var i = 0; i < pointers.Count; i++)
+        {
+            if (pointers[i].Id == id) return true;
+        }
+        return false;
     }
 
     internal void Draw(IUiDrawer drawer)

@@ -12,6 +12,6 @@ public sealed class UiGridLayout : UiLayoutGroup
     /// <summary>A fixed number of columns; 0 fits as many as the width allows.</summary>
     public int Columns { get; set; }
 
-    protected override UiRectangle[] Arrange(UiRectangle content, IReadOnlyList<UiRect> children) =>
-        UiLayoutMath.Grid(content, children.Count, CellSize, Spacing, Columns, ChildAlignment);
+    protected override void Arrange(UiRectangle content, ReadOnlySpan<Vector2> sizes, Span<UiRectangle> into) =>
+        UiLayoutMath.Grid(content, CellSize, Spacing, Columns, ChildAlignment, into);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarvo.Platform.UI;
 
 /// <summary>Children side by side, from the left.</summary>
@@ -8,6 +10,6 @@ public sealed class UiHorizontalLayout : UiLayoutGroup
     /// <summary>Makes every child as tall as the group's content area.</summary>
     public bool StretchHeight { get; set; }
 
-    protected override UiRectangle[] Arrange(UiRectangle content, IReadOnlyList<UiRect> children) =>
-        UiLayoutMath.Stack(content, UiVerticalLayout.Sizes(children), vertical: false, Spacing, ChildAlignment, StretchHeight);
+    protected override void Arrange(UiRectangle content, ReadOnlySpan<Vector2> sizes, Span<UiRectangle> into) =>
+        UiLayoutMath.Stack(content, sizes, vertical: false, Spacing, ChildAlignment, StretchHeight, into);
 }

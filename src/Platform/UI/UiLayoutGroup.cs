@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvo.Platform.Core;
 
 namespace Tarvo.Platform.UI;
@@ -9,6 +10,8 @@ namespace Tarvo.Platform.UI;
 public abstract class UiLayoutGroup : Component
 {
     private readonly List<UiRect> _children = [];
+    private Vector2[] _sizes = [];
+    private UiRectangle[] _targets = [];
 
     public UiPadding Padding { get; set; }
 
@@ -21,12 +24,23 @@ public abstract class UiLayoutGroup : Component
         if (rect is null) return;
         CollectChildren();
         if (_children.Count == 0) return;
-        var targets = Arrange(Padding.Shrink(rect.Rect), _children);
-        for (var i = 0; i < _children.Count; i++) _children[i].PlaceInParent(targets[i]);
+        var count = _children.Count;
+        if (_targets.Length < count)
+        {
+            _targets = new UiRectangle[count];
+            _sizes = new Vector2[count];
+        }
+        for (var i = 0; i < count; i++) _sizes[i] = _children[i].Size;
+        var targets = _targets.AsSpan(0, count);
+        Arrange(Padding.Shrink(rect.Rect), _sizes.AsSpan(0, count), targets);
+        for (var i = 0; i < count; i++) _children[i].PlaceInParent(targets[i]);
     }
 
-    /// <summary>The rectangles of the children in the group's own space, one per child in order.</summary>
-    protected abstract UiRectangle[] Arrange(UiRectangle content, IReadOnlyList<UiRect> children);
+    /// <summary>
+    /// Fills <paramref name="into"/> with the rectangles of the children in the group's own space, one per child in
+    /// order, given the children's sizes. The buffers are the group's own and reused every frame.
+    /// </summary>
+    protected abstract void Arrange(UiRectangle content, ReadOnlySpan<Vector2> sizes, Span<UiRectangle> into);
 
     private void CollectChildren()
     {

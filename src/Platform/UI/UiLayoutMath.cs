@@ -18,16 +18,25 @@ public static class UiLayoutMath
         bool stretchAcross)
     {
         var result = new UiRectangle[sizes.Count];
-        if (sizes.Count == 0) return result;
+        Stack(content, sizes.ToArray(), vertical, spacing, alignment, stretchAcross, result);
+        return result;
+    }
+
+    /// <summary>As <see cref="Stack(UiRectangle, IReadOnlyList{Vector2}, bool, float, UiAlignment, bool)"/>, into <paramref name="result"/>: layout groups run every frame and keep their buffers.</summary>
+    public static void Stack(
+        UiRectangle content, ReadOnlySpan<Vector2> sizes, bool vertical, float spacing, UiAlignment alignment,
+        bool stretchAcross, Span<UiRectangle> result)
+    {
+        if (sizes.Length == 0) return;
         var align = alignment.Normalized();
-        var length = spacing * (sizes.Count - 1);
+        var length = spacing * (sizes.Length - 1);
         foreach (var size in sizes) length += vertical ? size.Y : size.X;
 
         if (vertical)
         {
             // The block's top edge, then each child downwards.
             var top = content.YMax - (content.Height - length) * (1f - align.Y);
-            for (var i = 0; i < sizes.Count; i++)
+            for (var i = 0; i < sizes.Length; i++)
             {
                 var width = stretchAcross ? content.Width : sizes[i].X;
                 var x = content.X + (content.Width - width) * align.X;
@@ -35,18 +44,17 @@ public static class UiLayoutMath
                 result[i] = new UiRectangle(x, top, width, sizes[i].Y);
                 top -= spacing;
             }
-            return result;
+            return;
         }
 
         var left = content.X + (content.Width - length) * align.X;
-        for (var i = 0; i < sizes.Count; i++)
+        for (var i = 0; i < sizes.Length; i++)
         {
             var height = stretchAcross ? content.Height : sizes[i].Y;
             var y = content.Y + (content.Height - height) * align.Y;
             result[i] = new UiRectangle(left, y, sizes[i].X, height);
             left += sizes[i].X + spacing;
         }
-        return result;
     }
 
     /// <summary>
@@ -57,7 +65,16 @@ public static class UiLayoutMath
         UiRectangle content, int count, Vector2 cellSize, Vector2 spacing, int columns, UiAlignment alignment)
     {
         var result = new UiRectangle[Math.Max(0, count)];
-        if (count <= 0) return result;
+        Grid(content, cellSize, spacing, columns, alignment, result);
+        return result;
+    }
+
+    /// <summary>As <see cref="Grid(UiRectangle, int, Vector2, Vector2, int, UiAlignment)"/>, one cell per element of <paramref name="result"/>.</summary>
+    public static void Grid(
+        UiRectangle content, Vector2 cellSize, Vector2 spacing, int columns, UiAlignment alignment, Span<UiRectangle> result)
+    {
+        var count = result.Length;
+        if (count == 0) return;
         var perRow = columns > 0 ? columns : FittingColumns(content.Width, cellSize.X, spacing.X);
         perRow = Math.Min(perRow, count);
         var rows = (count + perRow - 1) / perRow;
@@ -74,7 +91,6 @@ public static class UiLayoutMath
             var y = top - (row + 1) * cellSize.Y - row * spacing.Y;
             result[i] = new UiRectangle(x, y, cellSize.X, cellSize.Y);
         }
-        return result;
     }
 
     private static int FittingColumns(float width, float cell, float spacing)

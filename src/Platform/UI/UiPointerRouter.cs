@@ -33,8 +33,9 @@ public sealed class UiPointerRouter
 
     public void Process(IUiPointerTree tree, IReadOnlyList<PointerSample> samples)
     {
-        foreach (var sample in samples)
+        for (var i = 0; i < samples.Count; i++)
         {
+            var sample = samples[i];
             if (!_pointers.TryGetValue(sample.Id, out var state))
             {
                 state = new PointerState { Position = sample.Position };
@@ -101,7 +102,7 @@ public sealed class UiPointerRouter
         state.Click = tree.FindListener<IUiClickListener>(hit);
         state.Drag = tree.FindListener<IUiDragListener>(hit);
         var pointer = Event(sample.Id, state, Vector2.Zero);
-        Send(tree, state.Press, p => p.OnPointerDown(pointer));
+        Send(tree, state.Press, static (p, e) => p.OnPointerDown(e), pointer);
     }
 
     private void Hold(IUiPointerTree tree, PointerSample sample, PointerState state, Vector2 delta)
@@ -112,11 +113,11 @@ public sealed class UiPointerRouter
             if (Vector2.Distance(sample.Position, state.PressPosition) < DragThreshold) return;
             state.Dragging = true;
             var begin = Event(sample.Id, state, delta);
-            Send(tree, state.Drag, d => d.OnBeginDrag(begin));
+            Send(tree, state.Drag, static (d, e) => d.OnBeginDrag(e), begin);
         }
         if (delta == Vector2.Zero) return;
         var move = Event(sample.Id, state, delta);
-        Send(tree, state.Drag, d => d.OnDrag(move));
+        Send(tree, state.Drag, static (d, e) => d.OnDrag(e), move);
     }
 
     private void Release(
@@ -124,16 +125,16 @@ public sealed class UiPointerRouter
     {
         state.Position = position;
         var pointer = Event(id, state, Vector2.Zero);
-        Send(tree, state.Press, p => p.OnPointerUp(pointer));
+        Send(tree, state.Press, static (p, e) => p.OnPointerUp(e), pointer);
         if (clickAllowed && !state.Dragging && state.Click is not null
             && ReferenceEquals(tree.FindListener<IUiClickListener>(hit), state.Click))
         {
-            Send(tree, state.Click, c => c.OnPointerClick(pointer));
+            Send(tree, state.Click, static (c, e) => c.OnPointerClick(e), pointer);
         }
         if (state.Dragging)
         {
             var end = pointer with { Dragging = false };
-            Send(tree, state.Drag, d => d.OnEndDrag(end));
+            Send(tree, state.Drag, static (d, e) => d.OnEndDrag(e), end);
         }
         state.Pressed = false;
         state.Dragging = false;
@@ -148,19 +149,21 @@ public sealed class UiPointerRouter
         var pointer = Event(id, state, Vector2.Zero);
         var previous = state.Hover;
         state.Hover = hover;
-        Send(tree, previous, h => h.OnPointerExit(pointer));
-        Send(tree, hover, h => h.OnPointerEnter(pointer));
+        Send(tree, previous, static (h, e) => h.OnPointerExit(e), pointer);
+        Send(tree, hover, static (h, e) => h.OnPointerEnter(e), pointer);
     }
 
     private static UiPointerEvent Event(int id, PointerState state, Vector2 delta) =>
         new(id, state.Position, state.PressPosition, delta, state.Dragging);
 
-    private static void Send<T>(IUiPointerTree tree, T? listener, Action<T> call) where T : class
+    // Static callbacks with the event passed along: a capturing lambda would allocate on every pointer every frame.
+    private static void Send<T>(IUiPointerTree tree, T? listener, Action<T, UiPointerEvent> call, UiPointerEvent pointer)
+        where T : class
     {
         if (listener is null || !tree.IsAlive(listener)) return;
         try
         {
-            call(listener);
+            call(listener, pointer);
         }
         catch (Exception e)
         {

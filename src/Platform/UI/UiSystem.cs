@@ -20,6 +20,7 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     private readonly List<DrawItem> _drawList = [];
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiCanvas> _allCanvases = [];
     private int _entryEndedByKeyOnFrame = -1;
     private bool _attachToRenderer;
     private bool _movedBehindInput;
@@ -211,7 +212,8 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
     private void CollectCanvases()
     {
         _canvases.Clear();
-        foreach (var canvas in _engine.FindAll<UiCanvas>())
+        _engine.FindAll(_allCanvases);
+        foreach (var canvas in _allCanvases)
             if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.SceneObject.GetComponent<UiRect>() is null) _canvases.Add(canvas);
         // Insertion sort keeps canvases of one sort order in creation order, without allocating.
         for (var i = 1; i < _canvases.Count; i++)

@@ -50,12 +50,7 @@ public sealed class UiText : UiGraphic
         {
             return _block;
         }
-        IReadOnlyList<RichTextRun> runs = RichText
-            ? UI.RichText.Parse(_text)
-            : [new RichTextRun(_text, false, null)];
-        if (Bold) runs = runs.Select(r => r with { Bold = true }).ToList();
-        var size = FontSize;
-        _block = UiTextLayout.Layout(runs, size, width, Wrap, (text, bold) => drawer.MeasureText(text, size, bold).X);
+        _block = LayOutAnew(drawer, width);
         _laidOutText = _text;
         _laidOutSize = FontSize;
         _laidOutWidth = width;
@@ -63,6 +58,18 @@ public sealed class UiText : UiGraphic
         _laidOutRich = RichText;
         _laidOutWrap = Wrap;
         return _block;
+    }
+
+    // Apart from the cache check: the measuring closure captures the drawer, and a captured parameter makes the
+    // closure's allocation happen on entry to the method that declares it, cache hit or not.
+    private UiTextBlock LayOutAnew(IUiDrawer drawer, float width)
+    {
+        IReadOnlyList<RichTextRun> runs = RichText
+            ? UI.RichText.Parse(_text)
+            : [new RichTextRun(_text, false, null)];
+        if (Bold) runs = runs.Select(r => r with { Bold = true }).ToList();
+        var size = FontSize;
+        return UiTextLayout.Layout(runs, size, width, Wrap, (text, bold) => drawer.MeasureText(text, size, bold).X);
     }
 
     public override void Draw(IUiDrawer drawer, UiDrawContext context)

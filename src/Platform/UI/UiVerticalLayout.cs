@@ -10,8 +10,6 @@ public sealed class UiVerticalLayout : UiLayoutGroup
     /// <summary>Makes every child as wide as the group's content area.</summary>
     public bool StretchWidth { get; set; }
 
-    protected override UiRectangle[] Arrange(UiRectangle content, IReadOnlyList<UiRect> children) =>
-        UiLayoutMath.Stack(content, Sizes(children), vertical: true, Spacing, ChildAlignment, StretchWidth);
-
-    internal static Vector2[] Sizes(IReadOnlyList<UiRect> children) => children.Select(c => c.Size).ToArray();
+    protected override void Arrange(UiRectangle content, ReadOnlySpan<Vector2> sizes, Span<UiRectangle> into) =>
+        UiLayoutMath.Stack(content, sizes, vertical: true, Spacing, ChildAlignment, StretchWidth, into);
 }
