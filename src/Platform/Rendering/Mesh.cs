@@ -26,6 +26,15 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>Changes with <see cref="MarkVerticesChanged"/>: the device rewrites its vertex buffers in place.</summary>
+    public int VertexVersion { get; private set; }
+
+    /// <summary>
+    /// A mesh rebuilt every frame (trails, particles, lines): its vertex and index counts stay fixed and its vertex
+    /// values change, so the device keeps one buffer and overwrites it instead of uploading a new mesh.
+    /// </summary>
+    public bool IsDynamic { get; init; }
+
     internal object? DeviceHandle { get; set; }
 
     /// <summary>
@@ -43,6 +52,24 @@ public sealed class Mesh
     {
         (BoundsMin, BoundsMax) = Data.Bounds();
         Version++;
+    }
+
+    /// <summary>
+    /// Call after changing vertex values (positions, normals, texture coordinates, colours) but not the number of
+    /// vertices or the indices; bounds follow, and the device overwrites its copy. Allocates nothing.
+    /// </summary>
+    public void MarkVerticesChanged()
+    {
+        (BoundsMin, BoundsMax) = Data.Bounds();
+        VertexVersion++;
+    }
+
+    /// <summary>As <see cref="MarkVerticesChanged()"/>, with bounds the caller worked out (the live part of a fixed buffer).</summary>
+    public void MarkVerticesChanged(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
+        VertexVersion++;
     }
 
     public override string ToString() => Name;

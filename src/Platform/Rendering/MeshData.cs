@@ -16,6 +16,9 @@ public sealed class MeshData
 
     public List<ushort> Indices { get; } = new();
 
+    /// <summary>Per-vertex colours (RGBA, 0 to 1); empty, or one per vertex. Shaders that read vertex colour multiply by it.</summary>
+    public List<Vector4> Colors { get; } = new();
+
     public int VertexCount => Positions.Count;
 
     public int TriangleCount => Indices.Count / 3;

@@ -10,5 +10,8 @@ internal sealed class MeshHandle(RlMesh native, int version) : IDisposable
 
     public int Version { get; } = version;
 
+    /// <summary>The vertex values the device buffers hold, for meshes rewritten in place.</summary>
+    public int VertexVersion { get; set; }
+
     public void Dispose() => Raylib.UnloadMesh(Native);
 }

@@ -16,6 +16,15 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// The mesh's vertices are already in world coordinates (particles, trails, lines built each frame): it is drawn
+    /// without its object's transform.
+    /// </summary>
+    public bool WorldSpace { get; set; }
+
+    /// <summary>Where the mesh's vertices are carried to draw it.</summary>
+    public Matrix4x4 ModelMatrix => WorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+
     public Material? SharedMaterial
     {
         get => _material;
@@ -68,7 +77,7 @@ public sealed class MeshRenderer : Component
     public (Vector3 Min, Vector3 Max) WorldBounds()
     {
         if (Mesh is null) return (Transform.Position, Transform.Position);
-        var matrix = Transform.LocalToWorldMatrix;
+        var matrix = ModelMatrix;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < 8; i++)

@@ -289,14 +289,31 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
 
     private RlMesh Geometry(Mesh mesh)
     {
-        if (mesh.DeviceHandle is MeshHandle handle && handle.Version == mesh.Version) return handle.Native;
+        if (mesh.DeviceHandle is MeshHandle handle && handle.Version == mesh.Version)
+        {
+            if (handle.VertexVersion != mesh.VertexVersion) Rewrite(handle, mesh);
+            return handle.Native;
+        }
         Release(mesh.DeviceHandle as IDisposable);
         var data = mesh.Data;
         var native = new RlMesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         native.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
         native.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
         native.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        if (data.Colors.Count == data.VertexCount && data.VertexCount > 0)
+        {
+            native.Colors = (byte*)Raylib.MemAlloc((uint)(data.VertexCount * 4));
+        }
         native.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort)));
+        CopyVertices(data, ref native);
+        for (var i = 0; i < data.Indices.Count; i++) native.Indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref native, mesh.IsDynamic);
+        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version) { VertexVersion = mesh.VertexVersion }, mesh);
+        return native;
+    }
+
+    private static void CopyVertices(MeshData data, ref RlMesh native)
+    {
         for (var i = 0; i < data.VertexCount; i++)
         {
             var p = data.Positions[i];
@@ -311,10 +328,35 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IScreenPainter
             native.TexCoords[i * 2] = t.X;
             native.TexCoords[i * 2 + 1] = t.Y;
         }
-        for (var i = 0; i < data.Indices.Count; i++) native.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref native, false);
-        mesh.DeviceHandle = Own(new MeshHandle(native, mesh.Version), mesh);
-        return native;
+        if (native.Colors is null) return;
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var c = Mathematics.Color.FromVector4(data.Colors[i]).ToBytes();
+            native.Colors[i * 4] = c.R;
+            native.Colors[i * 4 + 1] = c.G;
+            native.Colors[i * 4 + 2] = c.B;
+            native.Colors[i * 4 + 3] = c.A;
+        }
+    }
+
+    // Buffer slots of an uploaded mesh: positions, texture coordinates, normals, colours.
+    private const int PositionBuffer = 0;
+    private const int TexCoordBuffer = 1;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+
+    /// <summary>New vertex values into the same buffers: no allocation, no new upload.</summary>
+    private static void Rewrite(MeshHandle handle, Mesh mesh)
+    {
+        var native = handle.Native;
+        if (mesh.Data.VertexCount != native.VertexCount) return;
+        CopyVertices(mesh.Data, ref native);
+        var count = native.VertexCount;
+        Raylib.UpdateMeshBuffer(native, PositionBuffer, native.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(native, TexCoordBuffer, native.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(native, NormalBuffer, native.Normals, count * 3 * sizeof(float), 0);
+        if (native.Colors is not null) Raylib.UpdateMeshBuffer(native, ColorBuffer, native.Colors, count * 4, 0);
+        handle.VertexVersion = mesh.VertexVersion;
     }
 
     private RlFont FontAtlas(Font font, float size)

@@ -30,6 +30,7 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<PointLight> _lamps = new();
     private readonly List<OverlayDrawer> _drawers = new();
+    private readonly List<ICameraFacing> _facing = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Comparison<PointLight> _byDistanceFromEye;
     private Vector3 _eye;
@@ -67,6 +68,7 @@ public sealed class RenderSystem : IEngineSystem
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         ApplyLamps(ViewCamera.Main?.Transform.Position ?? Vector3.Zero);
+        FaceMainCamera(ViewCamera.Main);
 
         // Without a camera clearing the screen, last frame's picture (or garbage) would show through.
         if (!cameras.Exists(c => c.TargetTexture is null && c.BackgroundColor is not null)) Device.ClearScreen(Color.Black);
@@ -76,6 +78,25 @@ public sealed class RenderSystem : IEngineSystem
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null);
         foreach (var camera in cameras) RenderCamera(camera, renderers);
         DrawOverlays();
+    }
+
+    /// <summary>Billboards, trails, lines and particles turn to the main camera after every move of the frame.</summary>
+    private void FaceMainCamera(ViewCamera? main)
+    {
+        var facing = _facing;
+        _engine.FindAll(facing);
+        foreach (var item in facing)
+        {
+            if (item is not Component { IsActiveAndEnabled: true } component) continue;
+            try
+            {
+                item.FaceCamera(main);
+            }
+            catch (Exception ex)
+            {
+                if (_reported.Add("facing " + component)) Log.Exception(ex, "Rendering skipped " + component);
+            }
+        }
     }
 
     private void RenderCamera(ViewCamera camera, List<MeshRenderer> renderers)
@@ -112,7 +133,8 @@ public sealed class RenderSystem : IEngineSystem
             var material = renderer.SharedMaterial!;
             if (material.EffectiveBlend != BlendMode.Opaque)
             {
-                _transparent.Add((renderer, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
+                var at = renderer.WorldSpace ? renderer.Mesh!.BoundsCenter : renderer.Transform.Position;
+                _transparent.Add((renderer, Vector3.DistanceSquared(eye, at)));
                 continue;
             }
             Draw(renderer, material);
@@ -128,7 +150,7 @@ public sealed class RenderSystem : IEngineSystem
     internal static bool IsInView(MeshRenderer renderer, Matrix4x4 viewProjection)
     {
         var mesh = renderer.Mesh!;
-        var toClip = renderer.Transform.LocalToWorldMatrix * viewProjection;
+        var toClip = renderer.ModelMatrix * viewProjection;
         Span<Vector4> corners = stackalloc Vector4[8];
         for (var i = 0; i < 8; i++)
         {
@@ -168,7 +190,7 @@ public sealed class RenderSystem : IEngineSystem
     {
         try
         {
-            Device.DrawMesh(renderer.Mesh!, material, renderer.BlockProperties, renderer.Transform.LocalToWorldMatrix);
+            Device.DrawMesh(renderer.Mesh!, material, renderer.BlockProperties, renderer.ModelMatrix);
             LastFrameDrawCount++;
         }
         catch (Exception ex)

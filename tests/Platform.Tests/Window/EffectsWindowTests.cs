@@ -1,0 +1,50 @@
+namespace Tarvo.Platform.Tests.Window;
+
+/// <summary>
+/// The effects demo in the real window, camera at (0, 3.1, −7.2) looking at (0, 1.4, 1.5): the animated figure in a
+/// red suit on the left, a white beam bouncing across the floor, the trailing ball with its blue sparks in the
+/// middle, a looping explosion billboard high on the right over a fountain of yellow sparks.
+/// </summary>
+public sealed class EffectsWindowTests
+{
+    private static readonly Lazy<WindowRun.Result> Demo = new(() => WindowRun.Run(40, ["--demo-scene", "effects"]));
+
+    private static PngImage Shot()
+    {
+        var result = Demo.Value;
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.True(result.Screenshot is not null, "no screenshot was written:\n" + result.Output);
+        Assert.DoesNotContain("[error]", result.Output);
+        return result.Screenshot!;
+    }
+
+    [WindowFact]
+    public void The_figure_stands_on_the_left_in_its_red_suit()
+    {
+        var torso = Shot().Average(355, 370, 30, 40);
+        Assert.True(torso.R > 120 && torso.G < 70 && torso.B < 70, $"the figure's torso at (355..385, 370..410) should be red: {torso}");
+    }
+
+    [WindowFact]
+    public void The_fountain_throws_yellow_sparks_under_an_orange_billboard()
+    {
+        var shot = Shot();
+        var sparks = shot.Count(820, 330, 200, 180, p => p.R > 200 && p.G > 110 && p.B < 160);
+        Assert.True(sparks > 150, $"only {sparks} yellow spark pixels at the fountain (820..1020, 330..510)");
+        // Its heart burns white; its rim, (805..955, 175..325) less the heart, orange.
+        var heart = shot.Average(855, 225, 50, 50);
+        Assert.True(heart.R > 200 && heart.G > 120, $"the explosion billboard at (855..905, 225..275) should glow: {heart}");
+        var rim = shot.Count(805, 175, 150, 150, p => p.R > 150 && p.R > p.B + 60);
+        Assert.True(rim > 400, $"only {rim} orange pixels around the billboard (805..955, 175..325)");
+    }
+
+    [WindowFact]
+    public void The_trail_and_the_burst_glow_blue_in_the_middle_and_the_beam_crosses_the_floor()
+    {
+        var shot = Shot();
+        var blue = shot.Count(520, 240, 280, 190, p => p.B > 190 && p.G > 120 && p.R < 190);
+        Assert.True(blue > 150, $"only {blue} blue trail and spark pixels in the middle (520..800, 240..430)");
+        var beam = shot.Count(430, 355, 40, 40, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(beam > 15, $"only {beam} white beam pixels on its first segment (430..470, 355..395)");
+    }
+}
