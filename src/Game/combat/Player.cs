@@ -157,6 +157,8 @@ public abstract partial class Player : PlayerBase, IDamageble, IStateStreamed
     public void SetVisibility(bool visible)
     {
         isVisible = visible;
+        // A show still pending from a respawn must not bring back a player that has died since.
+        if (!visible) CancelInvoke(nameof(TurnVisibilityOn));
         if (!visible) PlayerData?.ClearFlags();
         PlayerRenderers?.SwitchRenderers(visible);
         if (_collider is null) return;

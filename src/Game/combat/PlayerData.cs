@@ -146,9 +146,10 @@ public sealed class PlayerData : PlayerBase, IScalable, IStateStreamed
     public void Hurt(float share)
     {
         if (!float.IsFinite(share) || share <= 0) return;
+        // The hurt component raises the flag itself when its level leaves 0.
         if (powerupsDict.TryGetValue(Powerups.HURT, out var component))
             component.SetPowerupData(Math.Clamp((component.GetPowerupData() as float? ?? 0f) + share, 0f, 1f));
-        ActivatePowerup(Powerups.HURT, 0);
+        else ActivatePowerup(Powerups.HURT, 0);
     }
 
     public void ImpactShield()

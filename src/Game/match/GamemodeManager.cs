@@ -33,6 +33,8 @@ public sealed class GamemodeManager : NetworkComponent
     {
         _instance.Value = this;
         FindGamemodes();
+        // Known at once, so nothing asked during the load's own frame gets the scene's default mode.
+        FindCurrentMapMode();
     }
 
     // Starts run before the first frame's updates, so a mode removed here never runs its update.

@@ -2,6 +2,7 @@ using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Services;
 using Tarvo.Platform.Services.GameServices;
+using TARVO.Utils;
 
 namespace TARVO;
 
@@ -9,7 +10,7 @@ namespace TARVO;
 /// The game's side of the platform game services: sign-in, achievements, the frags leaderboard and the cloud copy
 /// of the save. The static operations answer safely with no client, signed out or on a failure.
 /// </summary>
-public sealed partial class GameServicesBridge : Component
+public sealed partial class GameServicesBridge : Singleton<GameServicesBridge>
 {
     /// <summary>The client of the running engine's service hub; none without a hub.</summary>
     public static IGameServices? Client => Engine.Current?.GetSystem<ServiceHub>()?.GameServices;

@@ -25,6 +25,27 @@ public abstract class MatchFixture : EngineFixture
     {
         Assert.True(QuickPlay.Start(Engine, mode, map));
         Until(() => ActiveScene == map && Mode is not null, 5);
+        // The scene's starts run in the next frame: the manager keeps the room's mode there.
+        Frame();
+    }
+
+    /// <summary>Starts an offline round and steps until the local player is in it, placed and shown.</summary>
+    protected Player StartRound(Gamemode mode, string map)
+    {
+        Play(mode, map);
+        Until(() => Player.LocalPlayer is { spawned: true, isVisible: true }, GameSettings.DefaultWaitTime + 3);
+        return Player.LocalPlayer!;
+    }
+
+    /// <summary>A bot made by the spawner and placed, as the bot manager would.</summary>
+    protected PlayerAI AddBot(Teams team = Teams.NONE, int level = -1)
+    {
+        var bot = PlayerSpawner.instance!.CreateAIPlayer()!;
+        bot.team = team;
+        bot.SendRespawn();
+        if (level != -1) bot.level = level;
+        Until(() => bot.isVisible, 2);
+        return bot;
     }
 
     /// <summary>Steps frames of <paramref name="delta"/> until the condition holds; fails after that much game time.</summary>

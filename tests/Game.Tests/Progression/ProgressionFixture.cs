@@ -160,6 +160,7 @@ internal static class ProgressionStatics
         GameData.Reset();
         AchievementsBuffer.Reset();
         OleDates.Reset();
+        Customizer.Reset();
     }
 }
 

@@ -52,6 +52,8 @@ public static class MapSceneBuilder
     private static void BuildModes(Engine engine, MapDefinition map, List<(SpawnPoint Point, Teams Team)> points)
     {
         var obj = new SceneObject(engine, "Gamemode");
+        // Filled while inactive, so the manager is created with the scene's own mode set.
+        obj.SetActive(false);
         obj.AddComponent<NetworkView>().AssignSceneId(GamemodeViewId);
         foreach (var mode in map.Modes)
         {
@@ -64,8 +66,8 @@ public static class MapSceneBuilder
             };
             component.totalRoundTime = map.RoundTime;
         }
-        var manager = obj.AddComponent<GamemodeManager>();
-        manager.selectedGamemode = map.Modes[0];
+        obj.AddComponent<GamemodeManager>().selectedGamemode = map.Modes[0];
+        obj.SetActive(true);
     }
 
     private static T Fill<T>(T mode, Action<T> fill)

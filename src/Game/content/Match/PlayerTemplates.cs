@@ -39,7 +39,8 @@ public static class PlayerTemplates
         collider.IsTrigger = true;
 
         var renderers = root.AddComponent<PlayerRenderers>();
-        BuildRig(engine, root, renderers);
+        var rig = BuildRig(engine, root, renderers);
+        PlayerPowerups.AddTo(root, rig.Transform);
 
         var data = root.AddComponent<PlayerData>();
         root.AddComponent<PlayerMovement>();
@@ -51,7 +52,7 @@ public static class PlayerTemplates
         return root;
     }
 
-    private static void BuildRig(Engine engine, SceneObject root, PlayerRenderers renderers)
+    private static SceneObject BuildRig(Engine engine, SceneObject root, PlayerRenderers renderers)
     {
         var rig = new SceneObject(engine, "Rig", root.Transform);
         Part(engine, rig, renderers, "Body", MeshFactory.Box(new Vector3(0.6f, 0.75f, 0.35f)), new Vector3(0, 1.15f, 0), team: true);
@@ -63,6 +64,7 @@ public static class PlayerTemplates
         var gun = Part(engine, rig, renderers, "Gun", MeshFactory.Box(new Vector3(0.12f, 0.14f, 0.7f)), new Vector3(0.42f, 0.95f, 0.4f), team: false, GunColor);
         renderers.gunParts.Add(gun);
         renderers.SetTeamColor(new Color(1f, 0f, 0f));
+        return rig;
     }
 
     private static MeshRenderer Part(Engine engine, SceneObject rig, PlayerRenderers renderers, string name, Mesh mesh, Vector3 position,
