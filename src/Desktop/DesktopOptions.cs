@@ -40,6 +40,8 @@ public sealed class DesktopOptions
         new("--customize-steps", "STEP@FRAME[,...]", "customize demo: tilt:X:Y:Z (device tilt) or orbit:SHARE (a drag) on those frames",
             text => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Any(step => CustomizeDemo.ParseStep(step) is null) ? "tilt:X:Y:Z@FRAME or orbit:SHARE@FRAME steps separated by commas" : null),
+        new("--show", "match|death|results", "with --play: skip the countdown and play that moment of the match at once",
+            CommandLineFlag.OneOf(() => TARVO.Content.PanelShowcase.Moments)),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];
