@@ -21,8 +21,9 @@ namespace Tarvo.Benchmarks.Rendering;
 /// </summary>
 public sealed class RenderLayerHarness : IHarness
 {
-    private const int Warmup = 60;
-    private const int Frames = 600;
+    // Software rendering on a virtual display takes tens of milliseconds a frame at 2,000 draws: keep runs short.
+    private const int Warmup = 30;
+    private const int Frames = 200;
     private static readonly int[] DrawCounts = [100, 500, 2_000];
 
     private static double _layerBytesPerFrame;
