@@ -124,4 +124,39 @@ public sealed class OnlineRoundTests : RoomFixture
         Until(() => all.All(m => Scene(m) == "yard"), NextRoundDelay + 10);
         Assert.All(all, m => Assert.Equal(GameStates.SPAWN, Mode(m).state));
     }
+
+    [Fact]
+    public void A_dedicated_host_runs_a_team_round_without_playing_and_a_new_master_keeps_it_going()
+    {
+        var host = Enter(Room(Gamemode.TEAM_DEATHMATCH), host: true);
+        // The host starts the round at once, with nobody in it, and never makes a player of its own.
+        Until(() => Mode(host).state == GameStates.PLAY);
+        var a = Enter();
+        Until(() => Local(a) is { team: not Teams.NONE });
+        var b = Enter();
+        Until(() => Local(b) is { team: not Teams.NONE });
+        var c = Enter();
+        Until(() => Local(c) is { team: not Teams.NONE });
+        Member[] players = [a, b, c];
+        Assert.Equal([Teams.TEAM1, Teams.TEAM2, Teams.TEAM1], players.Select(m => Local(m)!.team));
+        Assert.Null(Local(host));
+
+        Until(() => players.Append(host).All(m => Ask(m, () => Mode(m).GetPlayers().Count(p => p.Exists())) == 3));
+        var hostActor = host.Client.LocalMember!.Actor;
+        Assert.All(players.Append(host), m => Assert.DoesNotContain(Ask(m, () => Mode(m).GetPlayers()), p => p!.View!.OwnerActor == hostActor));
+        Until(() => players.All(m => players.All(other => Copy(m, Local(other)!).team == Local(other)!.team)));
+
+        // The host goes mid-round: another member becomes the master, keeps the room's size and ends the round.
+        host.Client.LeaveRoom();
+        Members.Remove(host);
+        Until(() => players.Any(m => m.Client.IsMasterClient));
+        var master = players.Single(m => m.Client.IsMasterClient);
+        Until(() => players.All(m => m.Client.CurrentRoom!.MasterActor == master.Client.LocalMember!.Actor));
+        Assert.All(players, m => Assert.Equal(GameStates.PLAY, Mode(m).state));
+        Assert.Equal(4, master.Client.CurrentRoom!.MaxPlayers);
+
+        Until(() => players.All(m => Mode(m).state == GameStates.FINISH), RoundTime + 5);
+        Assert.Equal(4, master.Client.CurrentRoom!.MaxPlayers);
+        Until(() => players.All(m => Scene(m) == "yard"), NextRoundDelay + 10);
+    }
 }
