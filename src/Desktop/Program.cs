@@ -50,6 +50,8 @@ public static class Program
             engine.Quit();
         };
 
+        TARVO.ServicesStartup.Attach(engine, withWindow: !options.Headless);
+
         if (options.Value("--play") is { } play)
         {
             // The command line checked mode and map already.

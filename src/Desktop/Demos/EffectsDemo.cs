@@ -25,6 +25,8 @@ public sealed class EffectsDemo : IDemoScene
 
     public static readonly Vector3 FountainAt = new(3.2f, 0.1f, 0);
 
+    public static readonly Vector3 TorchAt = new(-6.2f, 0, 2.5f);
+
     public string Name => "effects";
 
     public void Build(Engine engine, DesktopOptions options)
@@ -34,6 +36,7 @@ public sealed class EffectsDemo : IDemoScene
         BuildFigure();
         BuildTrail();
         BuildBillboard();
+        BuildTorch();
         BuildFountain();
         BuildSmoke();
         BuildBeam();
@@ -140,6 +143,17 @@ public sealed class EffectsDemo : IDemoScene
         var billboard = quad.AddComponent<Billboard>();
         billboard.Sheet = sheet;
         billboard.FramesPerSecond = 14f;
+    }
+
+    /// <summary>A post with a flame that stays upright however the camera looks: a billboard locked to the up axis.</summary>
+    private static void BuildTorch()
+    {
+        var wood = new Material(ShaderLibrary.Lit, "torch post") { Color = new Vector4(0.45f, 0.3f, 0.18f, 1) };
+        Place("Torch post", null, MeshFactory.Cylinder(), wood, TorchAt + new Vector3(0, 0.8f, 0), new Vector3(0.16f, 0.8f, 0.16f));
+        var fire = TextureFactory.RadialGradient(new Vector4(1f, 0.75f, 0.3f, 1), new Vector4(1f, 0.2f, 0f, 0), 64, "flame");
+        var material = new Material(ShaderLibrary.Find("unlit"), "torch flame") { Blend = BlendMode.Additive, MainTexture = fire };
+        var flame = Place("Torch flame", null, MeshFactory.Quad(), material, TorchAt + new Vector3(0, 2f, 0), new Vector3(0.9f, 1.3f, 1f));
+        flame.AddComponent<Billboard>().LockedAxis = Vector3.UnitY;
     }
 
     private static void BuildFountain()

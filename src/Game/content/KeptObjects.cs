@@ -6,7 +6,8 @@ namespace TARVO;
 
 /// <summary>
 /// Creates the objects that live once per run and survive every scene load: the map list (one record per map
-/// scene, with each mode's room size from its file) and the real-time play clock. The start-up scenes call it; so
+/// scene, with each mode's room size from its file), the localization, the audio manager, the real-time play
+/// clock and the outside-service objects. The start-up scenes call it; so
 /// does a quick start that skips them. A second call finds them and adds nothing.
 /// </summary>
 public static class KeptObjects
@@ -26,6 +27,14 @@ public static class KeptObjects
             var list = holder.AddComponent<MapsMaster>();
             list.dontDestroyOnLoad = true;
         }
+        if (engine.FindAll<TranslateMaster>().Count == 0)
+        {
+            var localization = new SceneObject(engine, "TranslateMaster");
+            localization.AddComponent<TranslateMaster>();
+            SceneObject.KeepAcrossLoads(localization);
+        }
+        if (AudioMaster.instance is null) new SceneObject(engine, "AudioMaster").AddComponent<AudioMaster>();
         if (QuUnscaledTimeCounter.instance is null) new SceneObject(engine, "QuUnscaledTimeCounter").AddComponent<QuUnscaledTimeCounter>();
+        ServicesStartup.CreateKeptObjects(engine);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Tarvo.Platform.Diagnostics;
 
 namespace Tarvo.Platform.Serialization;
 
@@ -6,6 +7,8 @@ namespace Tarvo.Platform.Serialization;
 /// One pass over a graph. Ids, record order and metadata reuse follow the reference writer exactly, gaps
 /// included: every lookup of a reference object takes a number even when the object already has one, nested
 /// structs get negative numbers, and objects are written breadth-first after the record that first names them.
+/// A float or double that is not finite is written as 0, the default of the field, with one log line per graph:
+/// the readers refuse such numbers, so one NaN (a division by zero somewhere) would cost every value saved.
 /// </summary>
 internal sealed class NrbfGraphWriter : IDisposable
 {
@@ -18,6 +21,8 @@ internal sealed class NrbfGraphWriter : IDisposable
     private int _nextId = 1;
     private object? _previous;
     private int _previousId;
+    private int _nonFinite;
+    private string? _firstNonFinite;
 
     public NrbfGraphWriter(Stream stream)
     {
@@ -43,6 +48,10 @@ internal sealed class NrbfGraphWriter : IDisposable
         }
         _out.Write((byte)RecordKind.MessageEnd);
         _out.Flush();
+        if (_nonFinite > 0)
+        {
+            Log.Warning($"Save data: {_nonFinite} number(s) not finite, written as 0 (first: {_firstNonFinite}).");
+        }
     }
 
     private void WriteTopLevel(int id, object value)
@@ -135,7 +144,7 @@ internal sealed class NrbfGraphWriter : IDisposable
         {
             _out.Write((byte)RecordKind.MemberPrimitiveTyped);
             _out.Write((byte)code);
-            WriteRawPrimitive(code, value);
+            WriteRawPrimitive(code, value, memberName: null);
             return;
         }
         WriteReference(value);
@@ -260,7 +269,7 @@ internal sealed class NrbfGraphWriter : IDisposable
             {
                 throw new NotSupportedException($"Member {member.Name} needs a {type.Primitive}, got {value?.GetType().Name ?? "null"}.");
             }
-            WriteRawPrimitive(code, value);
+            WriteRawPrimitive(code, value, member.Name);
             return;
         }
         if (value is null)
@@ -285,16 +294,23 @@ internal sealed class NrbfGraphWriter : IDisposable
         }
     }
 
-    private void WriteRawPrimitive(NrbfPrimitive code, object value)
+    /// <param name="memberName">The class member written, or null for an element of an object array.</param>
+    private void WriteRawPrimitive(NrbfPrimitive code, object value, string? memberName)
     {
         switch (code)
         {
             case NrbfPrimitive.Boolean: _out.Write((bool)value); break;
             case NrbfPrimitive.Int32: _out.Write((int)value); break;
-            case NrbfPrimitive.Single: _out.Write((float)value); break;
-            case NrbfPrimitive.Double: _out.Write((double)value); break;
+            case NrbfPrimitive.Single: _out.Write(float.IsFinite((float)value) ? (float)value : NonFinite(0f, value, memberName)); break;
+            case NrbfPrimitive.Double: _out.Write(double.IsFinite((double)value) ? (double)value : NonFinite(0d, value, memberName)); break;
             case NrbfPrimitive.DateTime: _out.Write(DateTimeData((DateTime)value)); break;
         }
+    }
+
+    private T NonFinite<T>(T replacement, object found, string? memberName)
+    {
+        if (_nonFinite++ == 0) _firstNonFinite = memberName is null ? $"{found} in an object array" : $"{found} in member '{memberName}'";
+        return replacement;
     }
 
     /// <summary>Clock ticks in the low 62 bits, the kind in the top two (1 UTC, 2 local).</summary>

@@ -4,9 +4,11 @@ namespace Tarvo.Platform.Serialization;
 
 /// <summary>
 /// Typed access to decoded records for the payload mappers. Every check is exact: a Single is not a Double is
-/// not an Int32, lengths are checked before any array is materialised, and a container record reached a second
-/// time (a cycle or a shared array, which no writer of ours produces) fails the payload. Mappers are straight-line
-/// code over a fixed schema, so nesting deeper than the schema fails at the first level that expects a value.
+/// not an Int32, and lengths are checked before any array is materialised. A record reached a second time (one
+/// array instance stored in two places, which the formatter writes as a reference) is read again where it is
+/// referenced, so every file our writer produces reads back. Mappers are straight-line code over a fixed schema:
+/// a cycle fails at the first level that expects a value, and the work stays bounded by the schema's depth and
+/// the limits on each level's length, shared records or not.
 /// </summary>
 internal sealed class SchemaReader(PayloadLimits limits)
 {
@@ -14,8 +16,6 @@ internal sealed class SchemaReader(PayloadLimits limits)
     private const double MinOleDate = -657435.0;
     private const double MaxOleDate = 2958466.0;
     private static readonly DateTime MinOleDateTime = new(100, 1, 1);
-
-    private readonly HashSet<SerializationRecordId> _visited = new();
 
     public PayloadLimits Limits { get; } = limits;
 
@@ -32,7 +32,6 @@ internal sealed class SchemaReader(PayloadLimits limits)
             var expected = minLength == maxLength ? $"{minLength}" : $"{minLength} to {maxLength}";
             throw Fail($"{what} has length {array.Length}, expected {expected}");
         }
-        Visit(array, what);
         return array.GetArray(allowNulls: true);
     }
 
@@ -44,7 +43,6 @@ internal sealed class SchemaReader(PayloadLimits limits)
         if (raw is SZArrayRecord<int> ints)
         {
             if (ints.Length != length) throw Fail($"{what} has length {ints.Length}, expected {length}");
-            Visit(ints, what);
             return ints.GetArray();
         }
         var items = ObjectArray(raw, what, length);
@@ -57,7 +55,6 @@ internal sealed class SchemaReader(PayloadLimits limits)
     {
         if (raw is not SZArrayRecord<bool> flags) throw Fail($"{what} is {Describe(raw)}, expected a bool array");
         if (flags.Length > maxLength) throw Fail($"{what} has length {flags.Length}, more than {maxLength}");
-        Visit(flags, what);
         return flags.GetArray();
     }
 
@@ -67,7 +64,6 @@ internal sealed class SchemaReader(PayloadLimits limits)
         {
             throw Fail($"{what} is {Describe(raw)}, expected {simpleName}");
         }
-        Visit(record, what);
         return record;
     }
 
@@ -168,11 +164,6 @@ internal sealed class SchemaReader(PayloadLimits limits)
         var generic = fullName.IndexOf('`');
         var head = generic < 0 ? fullName : fullName[..generic];
         return head[(head.LastIndexOfAny(new[] { '.', '+' }) + 1)..];
-    }
-
-    private void Visit(SerializationRecord record, string what)
-    {
-        if (!_visited.Add(record.Id)) throw Fail($"{what} refers back to a record already read");
     }
 
     private static string Describe(object? raw) => raw switch

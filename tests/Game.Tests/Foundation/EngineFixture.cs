@@ -47,6 +47,8 @@ public abstract class EngineFixture : IDisposable
     {
         EventManager.Reset();
         TranslateMaster.Reset();
+        // Tests read English unless they choose otherwise, whatever the machine's language.
+        TranslateMaster.SystemLanguageCode = () => string.Empty;
         AudioEvents.Reset();
         GlobalData.Reset();
         QuTime.Reset();

@@ -147,7 +147,8 @@ public sealed class CombatTests : MatchFixture
         Player.SendKillMessage(bot, player, (int)WeaponsNames.RAILGUN);
         Run(1.2f);
         var line = Feed.Last();
-        Assert.Contains(Tarvo.Platform.UI.RichText.Escape(bot.playerName), line, StringComparison.Ordinal);
+        // The feed upper-cases whole lines; the escapes read in any case.
+        Assert.Contains(Tarvo.Platform.UI.RichText.Escape(bot.playerName), line, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("<SIZE=90>", Tarvo.Platform.UI.RichText.PlainText(line).Replace(bot.playerName, "", StringComparison.Ordinal), StringComparison.Ordinal);
     }
 }

@@ -7,7 +7,7 @@ public sealed class OfflineRoundTests : MatchFixture
 {
     private AnnounceMaster Announcer => AnnounceMaster.instance!;
 
-    private int Heard(string key) => Announcer.queue.Count(q => q.Key == key);
+    private int Heard(string key) => Announcer.ShownCount(key) + Announcer.announcesQueue.Count(a => a.audioEvent == key);
 
     [Fact]
     public void A_quick_deathmatch_runs_its_round_and_moves_to_the_other_deathmatch_map()

@@ -217,7 +217,12 @@ public sealed class CloudSaveTests : ProgressionFixture
     {
         object?[] profile = [60d, 5, "Cloud", 1f, 1f, 0, 0d, 0d, false, 2];
         object?[] stats = [new Dictionary<int, object[]>(), new Dictionary<int, object[]>(), null, null, null];
-        return NrbfWriter.Write(new object?[] { float.NaN, null, null, profile, stats });
+        // Our writer stores a number that is not finite as 0; another writer may not: patch a stand-in's bytes.
+        const float standIn = 1234.5677f;
+        var bytes = NrbfWriter.Write(new object?[] { standIn, null, null, profile, stats });
+        var at = bytes.AsSpan().IndexOf(BitConverter.GetBytes(standIn));
+        BitConverter.GetBytes(float.NaN).CopyTo(bytes, at);
+        return bytes;
     }
 
     private static byte[] ReferenceLegacyRecord()

@@ -116,7 +116,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         using var restarted = new Engine(new EngineOptions { PersistentDataPath = Data.Path });
         using var hub = restarted.AddSystem(new ServiceHub(restarted.Dispatcher, Data.Path, DataPaths.Content, Settings, restarted.Time));
         Assert.Equal(10, RemoteConfig.GetInt("ad_delay_from_last", 180));
-        RunUntil(restarted, () => !RemoteConfig.Instance!.isFetching);
+        MainLoop.RunFramesUntil(restarted, () => !RemoteConfig.Instance!.isFetching);
 
         Assert.Equal(10, RemoteConfig.GetInt("ad_delay_from_last", 180));
         Assert.False(RemoteConfig.Instance!.isFetched);
@@ -246,16 +246,5 @@ public sealed class RemoteConfigTests : ServicesFixture
         RemoteConfig.GetString("key", "");
         RemoteConfig.data.Clear();
         if (value is not null) RemoteConfig.data["key"] = value;
-    }
-
-    private static void RunUntil(Engine engine, Func<bool> done)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > 15) throw new TimeoutException("the condition did not hold in time");
-            engine.Step(1f / 60f);
-            Thread.Sleep(2);
-        }
     }
 }

@@ -36,17 +36,7 @@ public abstract class ServicesFixture : EngineFixture
 
     protected IEnumerable<string> Errors => Logged.Where(m => m.Level == Tarvo.Platform.Diagnostics.LogLevel.Error).Select(m => m.Text);
 
-    /// <summary>Steps frames, letting real time pass for answers from other threads, until the condition holds.</summary>
-    protected void RunUntil(Func<bool> done, double timeoutSeconds = 15)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("the condition did not hold in time");
-            Frame();
-            Thread.Sleep(2);
-        }
-    }
+    protected void RunUntil(Func<bool> done) => MainLoop.RunFramesUntil(Engine, done);
 
     public override void Dispose()
     {

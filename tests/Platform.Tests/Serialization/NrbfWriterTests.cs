@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Tarvo.Platform.Serialization;
+using Tarvo.Platform.Serialization.Payloads;
 
 namespace Tarvo.Platform.Tests.Serialization;
 
@@ -34,6 +35,36 @@ public sealed class NrbfWriterTests
 
         Assert.Equal(2, CountOf(bytes, System.Text.Encoding.UTF8.GetBytes(shared)));
         Assert.All(decoded, item => Assert.Equal(shared, ((PrimitiveTypeRecord<string>)item!).Value));
+    }
+
+    [Fact]
+    public void A_number_that_is_not_finite_is_written_as_zero_with_one_log_line()
+    {
+        var lines = new List<Tarvo.Platform.Diagnostics.LogMessage>();
+        Tarvo.Platform.Diagnostics.Log.ConsoleEnabled = false;
+        Tarvo.Platform.Diagnostics.Log.MessageLogged += lines.Add;
+        try
+        {
+            var save = ReferenceShapes.FullSave();
+            save[0] = float.NaN;
+            ((object?[])save[3]!)[0] = double.PositiveInfinity;
+            var type = new NrbfClassType("Probe", null, false, [new NrbfMember("speed", NrbfFieldType.Single)]);
+
+            var read = SaveArrayReader.Read(NrbfWriter.Write(save));
+            var member = NrbfDecoder.DecodeClassRecord(new MemoryStream(NrbfWriter.Write(new NrbfObject(type, float.NegativeInfinity))));
+
+            Assert.True(read.Succeeded, read.Error);
+            Assert.Equal(0f, read.Value![0]);
+            Assert.Equal(0d, ((object?[])read.Value[3]!)[0]);
+            Assert.Equal(0f, member.GetSingle("speed"));
+            Assert.Contains(lines, l => l.Text.Contains("2 number(s) not finite", StringComparison.Ordinal) && l.Text.Contains("NaN"));
+            Assert.Contains(lines, l => l.Text.Contains("member 'speed'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Tarvo.Platform.Diagnostics.Log.Reset();
+            Tarvo.Platform.Diagnostics.Log.ConsoleEnabled = true;
+        }
     }
 
     [Theory]

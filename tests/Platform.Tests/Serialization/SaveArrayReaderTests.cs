@@ -55,10 +55,10 @@ public sealed class SaveArrayReaderTests
     private static readonly Dictionary<string, (Action<object?[]> Break, string Error)> Violations = new()
     {
         ["experience as a double"] = (s => s[0] = 1234.75, "experience"),
-        ["experience not finite"] = (s => s[0] = float.NaN, "experience"),
+        ["experience not finite"] = (s => s[0] = NotFinite.SingleNaN, "experience"),
         ["statistics of four"] = (s => s[4] = Stats(s)[..4], "statistics has length 4"),
         ["item colour as a double"] = (s => Items(s)["BODY-Plate"][5] = 0.5, "colour value 5"),
-        ["item colour infinite"] = (s => Items(s)["BODY-Plate"][5] = float.PositiveInfinity, "colour value 5"),
+        ["item colour infinite"] = (s => Items(s)["BODY-Plate"][5] = NotFinite.SingleInfinity, "colour value 5"),
         ["item price as a float"] = (s => Items(s)["BODY-Plate"][1] = 150f, "price"),
         ["item record short"] = (s => Items(s)["BODY-Plate"] = new object[14], "length 14"),
         ["item record null"] = (s => Items(s)["BODY-Plate"] = null!, "expected an object array"),
@@ -69,7 +69,7 @@ public sealed class SaveArrayReaderTests
         ["profile name as an int"] = (s => Profile(s)[2] = 7, "profile name"),
         ["profile time as a float"] = (s => Profile(s)[0] = 3600.5f, "total time"),
         ["premium date beyond year 9999"] = (s => Profile(s)[7] = 3e6, "premium expiry"),
-        ["premium date not finite"] = (s => Profile(s)[6] = double.NaN, "premium start"),
+        ["premium date not finite"] = (s => Profile(s)[6] = NotFinite.DoubleNaN, "premium start"),
         ["profile of eight"] = (s => s[3] = Profile(s)[..8], "profile has length 8"),
         ["weapon key out of range"] = (s => Weapons(s).Add(12, new object[] { 12, 0, 0, 0, 0, 0, 0 }), "weapon statistics"),
         ["weapon record short"] = (s => Weapons(s)[0] = new object[] { 0, 1, 2 }, "length 3"),
@@ -87,7 +87,7 @@ public sealed class SaveArrayReaderTests
         var (breakIt, error) = Violations[violation];
         breakIt(save);
 
-        var result = SaveArrayReader.Read(NrbfWriter.Write(save));
+        var result = SaveArrayReader.Read(NotFinite.Poison(NrbfWriter.Write(save)));
 
         Assert.False(result.Succeeded);
         Assert.Null(result.Value);
@@ -135,15 +135,38 @@ public sealed class SaveArrayReaderTests
     }
 
     [Fact]
-    public void Cycles_and_shared_records_are_rejected()
+    public void A_cycle_is_rejected_at_the_first_level_that_expects_a_value()
     {
         var cyclic = ReferenceShapes.EmptySave();
         cyclic[4] = cyclic;
-        var shared = ReferenceShapes.FullSave();
-        Suit(shared, 2)[5] = Suit(shared, 2)[4];
 
-        Assert.Contains("refers back", SaveArrayReader.Read(NrbfWriter.Write(cyclic)).Error);
-        Assert.Contains("refers back", SaveArrayReader.Read(NrbfWriter.Write(shared)).Error);
+        Assert.False(SaveArrayReader.Read(NrbfWriter.Write(cyclic)).Succeeded);
+    }
+
+    public static TheoryData<string> SharedPlaces => new(SharingCases.Keys);
+
+    // One instance stored twice: the writer emits it once and refers back to it, as the formatter does.
+    private static readonly Dictionary<string, Action<object?[]>> SharingCases = new()
+    {
+        ["an item in two places of a suit"] = save => Suit(save, 2)[5] = Suit(save, 2)[4],
+        ["one suit twice"] = save => Suits(save)[1] = Suits(save)[2],
+        ["an item in a suit and in the item map"] = save => Suit(save, 1)[3] = Items(save).Values.First(),
+        ["one counter list for two statistics"] = save => Stats(save)[3] = Stats(save)[2],
+        ["one record for two weapons"] = save => Weapons(save)[4] = Weapons(save)[0],
+        ["one empty map for weapons and modes"] = save => Stats(save)[1] = Stats(save)[0] = new Dictionary<int, object[]>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedPlaces))]
+    public void A_file_with_a_shared_array_reads_back_as_it_was_written(string place)
+    {
+        var save = ReferenceShapes.FullSave();
+        SharingCases[place](save);
+
+        var read = SaveArrayReader.Read(NrbfWriter.Write(save));
+
+        Assert.True(read.Succeeded, read.Error);
+        GraphAssert.Equal(save, read.Value!);
     }
 
     private static Dictionary<string, object[]> Items(object?[] save) => (Dictionary<string, object[]>)save[1]!;
@@ -178,5 +201,30 @@ public sealed class SaveArrayReaderTests
         }
         save[2] = suits;
         return save;
+    }
+
+    /// <summary>
+    /// Our writer never stores a number that is not finite, but other writers may: stand-in values are written and
+    /// their bytes then replaced, to give the reader the file it must refuse.
+    /// </summary>
+    private static class NotFinite
+    {
+        public const float SingleNaN = 1234.5677f;
+        public const float SingleInfinity = 7654.3213f;
+        public const double DoubleNaN = 45678.123456789;
+
+        public static byte[] Poison(byte[] bytes)
+        {
+            Replace(bytes, BitConverter.GetBytes(SingleNaN), BitConverter.GetBytes(float.NaN));
+            Replace(bytes, BitConverter.GetBytes(SingleInfinity), BitConverter.GetBytes(float.PositiveInfinity));
+            Replace(bytes, BitConverter.GetBytes(DoubleNaN), BitConverter.GetBytes(double.NaN));
+            return bytes;
+        }
+
+        private static void Replace(byte[] bytes, byte[] marker, byte[] value)
+        {
+            for (var at = bytes.AsSpan().IndexOf(marker); at >= 0; at = bytes.AsSpan().IndexOf(marker))
+                value.CopyTo(bytes, at);
+        }
     }
 }

@@ -31,9 +31,10 @@ public static class WindowRun
     /// Runs "TarvoArena --frames N --screenshot PATH [arguments]" in a window of the given size on a display of
     /// the given size (by default the window's), and waits for it. Fails the test (with the
     /// program's output) when there is no display server, no built executable, or the run times out.
+    /// <paramref name="prepareData"/> is handed the run's data folder before the game starts, to seed stored state.
     /// </summary>
     public static Result Run(int frames, IEnumerable<string> arguments, int width = 1280, int height = 720,
-        int? displayWidth = null, int? displayHeight = null)
+        int? displayWidth = null, int? displayHeight = null, Action<string>? prepareData = null)
     {
         // Two runs starting together (test projects run side by side) can pick the same free display number and
         // one of them fails to start its server; start from a random number and try again on that failure only.
@@ -41,14 +42,14 @@ public static class WindowRun
         Result result = null!;
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            result = RunOnce(frames, list, width, height, displayWidth, displayHeight, Random.Shared.Next(100, 30000));
+            result = RunOnce(frames, list, width, height, displayWidth, displayHeight, Random.Shared.Next(100, 30000), prepareData);
             if (!result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)) break;
         }
         return result;
     }
 
     private static Result RunOnce(int frames, List<string> arguments, int width, int height, int? displayWidth,
-        int? displayHeight, int firstDisplay)
+        int? displayHeight, int firstDisplay, Action<string>? prepareData)
     {
         var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed.");
         var game = GameAssembly();
@@ -56,6 +57,12 @@ public static class WindowRun
         try
         {
             var shot = Path.Combine(folder.FullName, "shots", "last.png");
+            var data = Path.Combine(folder.FullName, "data");
+            if (prepareData is not null)
+            {
+                Directory.CreateDirectory(data);
+                prepareData(data);
+            }
             var start = new ProcessStartInfo(xvfb)
             {
                 RedirectStandardOutput = true,
@@ -66,7 +73,7 @@ public static class WindowRun
             string[] fixedArguments =
             [
                 "-a", "-n", Text(firstDisplay), "-s", $"-screen 0 {Text(displayWidth ?? width)}x{Text(displayHeight ?? height)}x24",
-                "dotnet", game, "--frames", Text(frames), "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"),
+                "dotnet", game, "--frames", Text(frames), "--screenshot", shot, "--data-dir", data,
                 "--width", Text(width), "--height", Text(height),
             ];
             foreach (var arg in fixedArguments) start.ArgumentList.Add(arg);

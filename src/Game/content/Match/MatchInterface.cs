@@ -16,14 +16,19 @@ public static class MatchInterface
     public static readonly Color Gold = new(1f, 0.8f, 0.2f);
     public static readonly Color RespawnGreen = new(0.16f, 0.55f, 0.25f);
     public static readonly Color LeaveRed = new(0.6f, 0.16f, 0.16f);
+    public static readonly Color Announcer = new(1f, 0.42f, 0.18f);
+
+    public const string KillFeedLine = "KillFeedLine";
 
     public static void Build(Engine engine)
     {
         UiSystem.InstallDefault(engine);
+        if (!engine.Templates.Contains(KillFeedLine)) engine.Templates.Register(KillFeedLine, FeedLine);
         UiText startTimer = null!;
         UiText message = null!;
         UiText timer = null!;
         UiText result = null!;
+        UiText announcement = null!;
         UiButton respawn = null!;
         UiButton leave = null!;
         SceneObject results = null!;
@@ -41,7 +46,10 @@ public static class MatchInterface
                 Ui.Panel("LeaderBack", Dim).Anchor(UiAlignment.TopRight).At(-12, -10).Size(190, 40).Children(
                     Ui.Text("Leader", "LEADER 0", 26, UiAlignment.Center, Gold).Stretch()
                         .Add<PlayerScorePanel>(p => p.leaderForm = true)),
-                Ui.VerticalList("KillFeed", spacing: 4).Anchor(UiAlignment.TopLeft).At(12, -60).Size(560, 160).Add<HintPanel>()),
+                Ui.VerticalList("KillFeed", spacing: 4, stretchWidth: false).Anchor(UiAlignment.TopLeft).At(12, -60).Size(600, 200)
+                    .Add<HintPanel>(h => h.lineTemplate = KillFeedLine)),
+            Ui.Text("Announcement", "", 44, UiAlignment.Center, Announcer).Anchor(UiAlignment.Top).At(0, -96).Size(1100, 60)
+                .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out announcement),
             Ui.Empty("InfoPanel").Stretch().Active(false).Add<UIPanelRespawn>().Children(
                 Ui.Panel("InfoBack", new Color(0.05f, 0.06f, 0.09f, 0.82f)).Anchor(UiAlignment.Center).Size(720, 300).Children(
                     Ui.Text("Message", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).At(0, -24).Size(680, 48).Keep(out message),
@@ -61,8 +69,17 @@ public static class MatchInterface
         info.leaveButton = leave;
         info.resultsPanel = results;
         respawn.Clicked.Add(info.SendRespawn);
+        if (AnnounceMaster.instance is { } announcer) announcer.announceText = announcement;
         var ui = canvas.Object.AddComponent<UIMaster>();
         ui.canvas = canvas.Object.Transform;
         leave.Clicked.Add(ui.LeaveRoom);
+    }
+
+    /// <summary>A kill-feed line: a dark strip with the line's rich text on it.</summary>
+    private static SceneObject FeedLine()
+    {
+        return Ui.Panel("KillFeedLine", Dim).Size(600, 30).Add<Hint>().Children(
+            Ui.Text("Text", "", 20, UiAlignment.Left).Stretch(new UiPadding(10, 0, 10, 0))
+                .With<UiText>(t => t.Wrap = false)).Object;
     }
 }

@@ -27,9 +27,15 @@ public abstract class SingletonNetworkBehaviour<T> : NetworkComponent
         }
     }
 
+    /// <summary>Runs once on the copy that claims the instance, right after it is stored.</summary>
+    protected virtual void AwakeActivity()
+    {
+    }
+
     protected sealed override void OnCreated()
     {
         if (!SingletonRule.Claim((T)this, _instance)) return;
+        AwakeActivity();
         SingletonRule.KeepWhenAsked((T)this, _instance.Value, _dontDestroyOnLoad);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarvo.Platform.Core;
 using Tarvo.Platform.Threading;
 
 namespace Tarvo.TestSupport.Services.Fixtures;
@@ -13,6 +14,18 @@ public static class MainLoop
         {
             if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("the main loop waited too long");
             if (dispatcher.RunPending() == 0) Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Steps whole engine frames, letting real time pass for answers from other threads, until the condition holds.</summary>
+    public static void RunFramesUntil(Engine engine, Func<bool> done, double timeoutSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("the condition did not hold in time");
+            engine.Step(1f / 60f);
+            Thread.Sleep(2);
         }
     }
 
