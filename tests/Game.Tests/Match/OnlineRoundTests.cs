@@ -12,7 +12,8 @@ namespace Tarvo.Game.Tests.Match;
 /// <summary>Rounds played by several engines in one room of a real room service on loopback.</summary>
 public sealed class OnlineRoundTests : RoomFixture
 {
-    private const float RoundTime = 16f;
+    // Long enough for every step on a loaded machine; each test then brings the end close when it wants it.
+    private const float RoundTime = 90f;
     private const float NextRoundDelay = 4f;
 
     private static RoomOptions Room(Gamemode mode) => new()
@@ -51,6 +52,10 @@ public sealed class OnlineRoundTests : RoomFixture
 
     private static void Shoot(Member at, Player victim, Player shooter, float damage) =>
         at.Engine.AsCurrent(() => Copy(at, victim).SendApplyDamage(damage, shooter.ViewID, Vector3.UnitY, Vector3.UnitZ, (int)WeaponsNames.MACHINEGUN));
+
+    /// <summary>Leaves about two seconds of the round on the member's clock.</summary>
+    private static void EndSoon(Member member, float extra = 0f) =>
+        Ask(member, () => Mode(member).totalRoundTime -= (float)Mode(member).GetRemainingTime() - 2f - extra);
 
     private static string Scene(Member member) => member.Engine.Scenes.ActiveScene.Name;
 
@@ -113,9 +118,11 @@ public sealed class OnlineRoundTests : RoomFixture
         Until(() => all.All(m => Copy(m, pb).PlayerData!.HasPowerup(Powerups.BLIND) && !Copy(m, pb).PlayerData!.HasPowerup(Powerups.HURT)));
 
         // C's clock runs late: at the master's game over it still counts seconds, and ends with the master's word.
-        Ask(c, () => Mode(c).totalRoundTime += 30);
         pc.FragsCount = 4;
-        Until(() => Mode(a).state == GameStates.FINISH, RoundTime + 5);
+        EndSoon(a);
+        EndSoon(b);
+        EndSoon(c, extra: 30);
+        Until(() => Mode(a).state == GameStates.FINISH);
         Until(() => all.All(m => Mode(m).state == GameStates.FINISH));
         // Each member wrote its own round's experience once; the late one too.
         Assert.All(all, m => Assert.Equal(Local(m)!.GetMatchResult().TotalExp, m.Engine.Preferences.GetFloat(playerExp), 3));
@@ -148,14 +155,14 @@ public sealed class OnlineRoundTests : RoomFixture
 
         // The host goes mid-round: another member becomes the master, keeps the room's size and ends the round.
         host.Client.LeaveRoom();
-        Members.Remove(host);
         Until(() => players.Any(m => m.Client.IsMasterClient));
         var master = players.Single(m => m.Client.IsMasterClient);
         Until(() => players.All(m => m.Client.CurrentRoom!.MasterActor == master.Client.LocalMember!.Actor));
         Assert.All(players, m => Assert.Equal(GameStates.PLAY, Mode(m).state));
         Assert.Equal(4, master.Client.CurrentRoom!.MaxPlayers);
 
-        Until(() => players.All(m => Mode(m).state == GameStates.FINISH), RoundTime + 5);
+        foreach (var member in players) EndSoon(member);
+        Until(() => players.All(m => Mode(m).state == GameStates.FINISH));
         Assert.Equal(4, master.Client.CurrentRoom!.MaxPlayers);
         Until(() => players.All(m => Scene(m) == "yard"), NextRoundDelay + 10);
     }
