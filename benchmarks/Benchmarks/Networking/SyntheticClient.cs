@@ -134,9 +134,9 @@ internal sealed class SyntheticClient
         try
         {
             // The link must see every datagram for its acknowledgements; only the join answer is read.
-            _link!.Receive(data.ToArray(), frames =>
+            _link!.Receive(data.ToArray(), this, static (self, frames, _) =>
             {
-                if (!InRoom) MessageCodec.ReadPacket(frames, OnMessage);
+                if (!self.InRoom) MessageCodec.ReadPacket(frames, self.OnMessage, WireLimits.MaxServerMessageBytes);
             });
         }
         catch (WireFormatException)

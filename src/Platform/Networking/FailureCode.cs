@@ -18,4 +18,7 @@ public enum FailureCode : byte
     ServerFull = 12,
     InvalidArgument = 13,
     NotConnected = 14,
+
+    /// <summary>The peer asked for more than its share; asking again later works.</summary>
+    TooManyRequests = 15,
 }

@@ -157,6 +157,18 @@ internal sealed class PeerLink
         }
     }
 
+    /// <summary>
+    /// A stream frame too big for one datagram goes by the reliable stream when set (a client's large batch of its
+    /// own views); the server clears it, so no sender can turn its streams into reliable load on every receiver.
+    /// </summary>
+    public bool PromoteOversizedStreams { get; init; } = true;
+
+    /// <summary>Largest stream frame that rides in a datagram to this peer now.</summary>
+    public int MaxUnreliableFrameBytes => MaxPacket - 32;
+
+    /// <summary>Stream frames dropped because they did not fit a datagram.</summary>
+    public long OversizedStreamsDropped { get; private set; }
+
     public void UnreliableFrame(byte[] frame)
     {
         lock (_gate)
@@ -165,7 +177,8 @@ internal sealed class PeerLink
             // Too big to ride in one datagram beside the header: only the reliable stream can carry it.
             if (frame.Length > MaxPacket - 32)
             {
-                if (!IsOverloaded && _building.Length + _unsentBytes + frame.Length <= MaxBacklogBytes) _building.WriteRaw(frame);
+                if (!PromoteOversizedStreams) OversizedStreamsDropped++;
+                else if (!IsOverloaded && _building.Length + _unsentBytes + frame.Length <= MaxBacklogBytes) _building.WriteRaw(frame);
                 return;
             }
             if (_unreliableBytes + frame.Length > MaxUnreliableBytes) return;
@@ -190,24 +203,25 @@ internal sealed class PeerLink
 
     /// <summary>
     /// Takes one datagram: the reliable frames that became complete, then (unless a newer datagram came first) the
-    /// stream frames it carried, each as a run of whole frames for <see cref="MessageCodec.ReadPacket"/>.
+    /// stream frames it carried, each as a run of whole frames for <see cref="MessageCodec.ReadPacket"/>; the flag
+    /// tells the reliable run (true) from the unreliable tail, where only stream states belong.
     /// Throws <see cref="WireFormatException"/> on a malformed datagram; a malformed reliable stream cannot be
     /// resynchronised, so the caller drops the peer.
     /// </summary>
-    public void Receive(ReadOnlyMemory<byte> datagram, Action<ReadOnlyMemory<byte>> onFrames)
+    public void Receive<TState>(ReadOnlyMemory<byte> datagram, TState state, Action<TState, ReadOnlyMemory<byte>, bool> onFrames)
     {
         if (Faults is null)
         {
-            ReceiveOne(datagram, onFrames);
+            ReceiveOne(datagram, state, onFrames);
             return;
         }
-        foreach (var passed in Faults.Pass(datagram)) ReceiveOne(passed, onFrames);
+        foreach (var passed in Faults.Pass(datagram)) ReceiveOne(passed, state, onFrames);
     }
 
     /// <summary>Test aid: a lossy, reordering path in front of this receiver.</summary>
     public LinkFaults? Faults { get; set; }
 
-    private void ReceiveOne(ReadOnlyMemory<byte> datagram, Action<ReadOnlyMemory<byte>> onFrames)
+    private void ReceiveOne<TState>(ReadOnlyMemory<byte> datagram, TState state, Action<TState, ReadOnlyMemory<byte>, bool> onFrames)
     {
         ReadOnlyMemory<byte> reliable;
         ReadOnlyMemory<byte> unreliable = default;
@@ -237,8 +251,8 @@ internal sealed class PeerLink
             if (!_anyPacket || packet > _newestPacket) _newestPacket = packet;
             _anyPacket = true;
         }
-        if (!reliable.IsEmpty) onFrames(reliable);
-        if (!unreliable.IsEmpty) onFrames(unreliable);
+        if (!reliable.IsEmpty) onFrames(state, reliable, true);
+        if (!unreliable.IsEmpty) onFrames(state, unreliable, false);
     }
 
     private void Overload(int keepLength)

@@ -68,7 +68,15 @@ public sealed partial class RoomClient
     private void ApplyRoomList(RoomListMessage m)
     {
         if (!_inLobbyRequested) return;
-        _roomList = m.Rooms;
+        // Pages arrive in order on the reliable stream; a list is shown once its last page is in.
+        if (m.Page == 0) _roomListPages.Clear();
+        else if (m.Page != _roomListNextPage) return;
+        _roomListNextPage = m.Page + 1;
+        var room = RoomListMessage.MaxRooms - _roomListPages.Count;
+        _roomListPages.AddRange(m.Rooms.Length <= room ? m.Rooms : m.Rooms[..Math.Max(0, room)]);
+        if (!m.IsLast) return;
+        _roomList = _roomListPages.ToArray();
+        _roomListPages.Clear();
         if (!InLobby)
         {
             InLobby = true;

@@ -9,6 +9,8 @@ public sealed partial class RoomClient
     private const string OfflineRoomName = "offline room";
 
     private IReadOnlyList<RoomInfo> _roomList = [];
+    private readonly List<RoomInfo> _roomListPages = [];
+    private int _roomListNextPage;
     private bool _inLobbyRequested;
     private RoomOperation? _pendingJoin;
 

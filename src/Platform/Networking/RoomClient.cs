@@ -398,7 +398,7 @@ public sealed partial class RoomClient : IDisposable
         var messages = new List<NetMessage>();
         try
         {
-            link.Receive(data, frames => ReadFrames(frames, messages));
+            link.Receive(data, (this, messages), static (state, frames, reliable) => state.Item1.ReadFrames(frames, reliable, state.messages));
         }
         catch (WireFormatException e)
         {
@@ -417,11 +417,13 @@ public sealed partial class RoomClient : IDisposable
         if (TimeProbe.TryReadAnswer(reader.GetRemainingBytesSpan(), out var sentAt, out var serverTime)) _clock.AddSample(sentAt, serverTime);
     }
 
-    private void ReadFrames(ReadOnlyMemory<byte> frames, List<NetMessage> into)
+    private void ReadFrames(ReadOnlyMemory<byte> frames, bool reliable, List<NetMessage> into)
     {
         try
         {
-            MessageCodec.ReadPacket(frames, into.Add, WireLimits.MaxServerMessageBytes);
+            // Streams alone ride outside the reliable order; a bad frame is skipped and the ones after it still count.
+            MessageCodec.ReadPacket(frames, into.Add, e => _drops.Report("Room client", e.Message), WireLimits.MaxServerMessageBytes,
+                reliable ? null : MessageKind.State);
         }
         catch (WireFormatException e)
         {

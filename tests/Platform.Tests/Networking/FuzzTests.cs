@@ -60,7 +60,8 @@ public sealed class FuzzTests : IDisposable
     [Fact]
     public void A_peer_that_asks_for_far_more_than_it_takes_is_dropped_and_the_room_goes_on()
     {
-        var options = new RoomOptions { CustomProperties = { ["map"] = new byte[40_000] }, LobbyKeys = ["map"] };
+        // As large as the lobby lets a room show.
+        var options = new RoomOptions { CustomProperties = { ["map"] = new byte[1_000] }, LobbyKeys = ["map"] };
         var victim = _net.InNewRoom("arena", options);
         var listener = new EventBasedNetListener();
         var manager = new NetManager(listener) { IPv6Enabled = false };
@@ -68,7 +69,7 @@ public sealed class FuzzTests : IDisposable
         try
         {
             var peer = ConnectRaw(manager);
-            // One small datagram asks for the room list (40 KB each) hundreds of times and acknowledges nothing.
+            // One small datagram asks for the room list hundreds of times and acknowledges nothing.
             var frames = new WireWriter();
             for (var i = 0; i < 300; i++) MessageCodec.Append(frames, new JoinLobbyMessage());
             var datagram = Datagram(frames, 1, reliable: true);

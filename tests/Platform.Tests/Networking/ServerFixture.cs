@@ -9,6 +9,7 @@ public sealed class ServerFixture : IDisposable
     public const string Version = "test-1";
 
     private readonly List<TestClient> _clients = [];
+    private readonly List<Hostile.HostileClient> _hostiles = [];
 
     public ServerFixture(Action<RoomServiceOptions>? configure = null)
     {
@@ -27,6 +28,23 @@ public sealed class ServerFixture : IDisposable
         var client = new TestClient(nickname);
         _clients.Add(client);
         return client;
+    }
+
+    /// <summary>A hand-driven peer, stepped with the clients; connected when this returns.</summary>
+    public Hostile.HostileClient Hostile(string version = Version)
+    {
+        var hostile = new Hostile.HostileClient(Server.Port, version);
+        _hostiles.Add(hostile);
+        Pump(() => hostile.IsConnected, what: "the hostile peer to connect");
+        return hostile;
+    }
+
+    /// <summary>A hand-driven peer that is not waited for (it may well be refused).</summary>
+    public Hostile.HostileClient HostileUnchecked(byte[]? hello = null)
+    {
+        var hostile = new Hostile.HostileClient(Server.Port, Version, hello);
+        _hostiles.Add(hostile);
+        return hostile;
     }
 
     public TestClient Connected(string version = Version, string nickname = "")
@@ -61,6 +79,7 @@ public sealed class ServerFixture : IDisposable
         while (true)
         {
             foreach (var client in _clients) client.Step();
+            foreach (var hostile in _hostiles) hostile.Step();
             if (condition()) return;
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"Timed out waiting for {what ?? "a condition"}");
             Thread.Sleep(1);
@@ -74,6 +93,7 @@ public sealed class ServerFixture : IDisposable
         while (DateTime.UtcNow < deadline)
         {
             foreach (var client in _clients) client.Step();
+            foreach (var hostile in _hostiles) hostile.Step();
             Thread.Sleep(1);
         }
     }
@@ -81,6 +101,7 @@ public sealed class ServerFixture : IDisposable
     public void Dispose()
     {
         foreach (var client in _clients) client.Dispose();
+        foreach (var hostile in _hostiles) hostile.Dispose();
         Server.Dispose();
     }
 }

@@ -9,7 +9,7 @@ namespace Tarvo.Platform.Networking.Messages;
 public sealed class ConnectRequest
 {
     /// <summary>Changes whenever any message's layout changes.</summary>
-    public const int CurrentProtocol = 1;
+    public const int CurrentProtocol = 2;
 
     private const uint Magic = 0x5452_4F4D;
 

@@ -8,27 +8,38 @@ namespace Tarvo.Platform.Networking.Messages;
 /// </summary>
 public static class MessageCodec
 {
-    private static readonly WireWriter Scratch = new(1024);
-
     /// <summary>Appends one frame; a message above <paramref name="maxBytes"/> throws and nothing is appended.</summary>
     public static void Append(WireWriter packet, NetMessage message, int maxBytes = WireLimits.MaxServerMessageBytes)
     {
-        lock (Scratch)
+        // Written straight into the packet and the length patched in front: no scratch copy, nothing shared between
+        // threads (the game's client and an in-process server encode at the same time).
+        var start = packet.Length;
+        packet.WriteByte((byte)message.Kind);
+        var lengthAt = packet.Length;
+        packet.WriteByte(0);
+        try
         {
-            Scratch.Clear();
-            message.Write(Scratch);
-            if (Scratch.Length > maxBytes) throw new WireFormatException($"{message.Kind} message of {Scratch.Length} bytes is too large");
-            packet.WriteByte((byte)message.Kind);
-            packet.WriteVarUInt((uint)Scratch.Length);
-            packet.WriteRaw(Scratch.Span);
+            message.Write(packet);
         }
+        catch
+        {
+            packet.Truncate(start);
+            throw;
+        }
+        var length = packet.Length - lengthAt - 1;
+        if (length > maxBytes)
+        {
+            packet.Truncate(start);
+            throw new WireFormatException($"{message.Kind} message of {length} bytes is too large");
+        }
+        packet.PatchVarUInt(lengthAt, (uint)length);
     }
 
     /// <summary>One frame alone, for a message that several peers receive unchanged.</summary>
-    public static byte[] Encode(NetMessage message)
+    public static byte[] Encode(NetMessage message, int maxBytes = WireLimits.MaxServerMessageBytes)
     {
         var writer = new WireWriter(64);
-        Append(writer, message);
+        Append(writer, message, maxBytes);
         return writer.ToArray();
     }
 
@@ -36,18 +47,39 @@ public static class MessageCodec
     /// Reads every frame of a packet in order. A malformed frame throws <see cref="WireFormatException"/>
     /// after the frames before it were handed to <paramref name="onMessage"/>.
     /// </summary>
-    public static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, int maxFrameBytes = WireLimits.MaxMessageBytes)
+    public static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, int maxFrameBytes = WireLimits.MaxMessageBytes) =>
+        ReadPacket(packet, onMessage, onBadFrame: null, maxFrameBytes);
+
+    /// <summary>
+    /// Reads every frame of a packet in order. A frame whose length is readable but whose body is malformed (or, with
+    /// <paramref name="only"/>, of another kind) goes to <paramref name="onBadFrame"/> and the frames after it are
+    /// still read; without a handler it throws. A frame whose length cannot be read ends the packet with a throw:
+    /// nothing after it can be found.
+    /// </summary>
+    public static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, Action<WireFormatException>? onBadFrame,
+        int maxFrameBytes = WireLimits.MaxMessageBytes, MessageKind? only = null)
     {
         var reader = new WireReader(packet);
+        var body = new WireReader(ReadOnlyMemory<byte>.Empty);
         while (!reader.AtEnd)
         {
             var kind = (MessageKind)reader.ReadByte();
             var length = reader.ReadCount(maxFrameBytes);
             var start = reader.Position;
-            var body = new WireReader(packet.Slice(start, length));
             reader.ReadSpan(length);
-            var message = Decode(kind, body);
-            if (!body.AtEnd) throw new WireFormatException($"{kind} message has {body.Remaining} stray bytes");
+            NetMessage message;
+            try
+            {
+                if (only is not null && kind != only) throw new WireFormatException($"a {kind} message where only {only} may travel");
+                body.Reset(packet.Slice(start, length));
+                message = Decode(kind, body);
+                if (!body.AtEnd) throw new WireFormatException($"{kind} message has {body.Remaining} stray bytes");
+            }
+            catch (WireFormatException e) when (onBadFrame is not null)
+            {
+                onBadFrame(e);
+                continue;
+            }
             onMessage(message);
         }
     }

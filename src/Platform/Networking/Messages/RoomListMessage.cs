@@ -2,15 +2,27 @@ using Tarvo.Platform.Networking.Wire;
 
 namespace Tarvo.Platform.Networking.Messages;
 
-/// <summary>The lobby's rooms of the receiver's game version, sent whole while the receiver is in the lobby.</summary>
+/// <summary>
+/// One page of the lobby's rooms of the receiver's game version, sent while the receiver is in the lobby. A list
+/// travels as pages 0, 1, ... up to the one marked last, so no single message grows with the number of rooms.
+/// </summary>
 public sealed class RoomListMessage : NetMessage
 {
+    /// <summary>Rooms a client takes in one list, all pages together.</summary>
+    public const int MaxRooms = WireLimits.MaxCollectionLength;
+
     public override MessageKind Kind => MessageKind.RoomList;
+
+    public int Page { get; set; }
+
+    public bool IsLast { get; set; } = true;
 
     public RoomInfo[] Rooms { get; set; } = [];
 
     public override void Write(WireWriter writer)
     {
+        writer.WriteVarInt(Page);
+        writer.WriteBool(IsLast);
         writer.WriteVarUInt((uint)Rooms.Length);
         foreach (var room in Rooms)
         {
@@ -24,6 +36,8 @@ public sealed class RoomListMessage : NetMessage
 
     public static RoomListMessage Read(WireReader reader)
     {
+        var page = reader.ReadVarInt();
+        var isLast = reader.ReadBool();
         var rooms = new RoomInfo[reader.ReadCount(minItemBytes: 5)];
         for (var i = 0; i < rooms.Length; i++)
         {
@@ -34,6 +48,6 @@ public sealed class RoomListMessage : NetMessage
                 reader.ReadVarInt(),
                 PropertyCodec.Read(reader));
         }
-        return new RoomListMessage { Rooms = rooms };
+        return new RoomListMessage { Page = page, IsLast = isLast, Rooms = rooms };
     }
 }

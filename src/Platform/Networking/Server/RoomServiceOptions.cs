@@ -35,6 +35,44 @@ public sealed class RoomServiceOptions
     /// <summary>Scene views (placed in a map) use ids below this; network-created objects never do.</summary>
     public int FirstDynamicViewId { get; set; } = 1000;
 
+    /// <summary>
+    /// Connections from one IP address. Every copy of the game on a machine and every client of a test suite comes
+    /// from the same address, so the default is generous; a public server behind no shared address may lower it.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 256;
+
+    /// <summary>Rooms made from one IP address that exist at once.</summary>
+    public int MaxRoomsPerAddress { get; set; } = 128;
+
+    /// <summary>
+    /// What one peer may send, sustained, in bytes a second (datagrams as they arrive). A player's streams and calls
+    /// take a few KB a second; the bound keeps what one sender makes the server relay to each receiver well inside
+    /// what that receiver's link carries, so a flood costs the sender, never its room.
+    /// </summary>
+    public int PeerBytesPerSecond { get; set; } = 64 * 1024;
+
+    /// <summary>Bytes one peer may send at once above the sustained rate (a join with its properties, a burst of calls).</summary>
+    public int PeerBurstBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Messages one peer may send a second, sustained.</summary>
+    public int PeerMessagesPerSecond { get; set; } = 300;
+
+    public int PeerBurstMessages { get; set; } = 1200;
+
+    /// <summary>Room operations (create, join, random join, lobby list) one peer may ask for a second.</summary>
+    public double PeerRoomOperationsPerSecond { get; set; } = 4;
+
+    public int PeerBurstRoomOperations { get; set; } = 20;
+
+    /// <summary>
+    /// A peer that goes on sending past its budget for this many seconds' worth of it is dropped: it is flooding,
+    /// not bursting.
+    /// </summary>
+    public double OverBudgetSecondsBeforeDrop { get; set; } = 3;
+
+    /// <summary>Rooms one lobby list carries at most (oldest first); the list travels in pages.</summary>
+    public int MaxListedRooms { get; set; } = 1000;
+
     /// <summary>Test aid: incoming datagrams lost at random, in percent (0 = none).</summary>
     internal int SimulatedLossPercent { get; set; }
 

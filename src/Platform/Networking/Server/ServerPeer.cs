@@ -1,4 +1,5 @@
 using LiteNetLib;
+using Tarvo.Platform.Networking.Messages;
 using Tarvo.Platform.Networking.Wire;
 
 namespace Tarvo.Platform.Networking.Server;
@@ -7,18 +8,45 @@ namespace Tarvo.Platform.Networking.Server;
 internal sealed class ServerPeer
 {
     private readonly List<(int Start, int Count)> _viewBlocks = [];
+    private TokenBucket _bytes;
+    private TokenBucket _messages;
+    private TokenBucket _operations;
+    private TokenBucket _overdraft;
+    private double _nextStreamRefusal;
 
-    public ServerPeer(NetPeer peer, string gameVersion, string nickname, Func<double> clock)
+    public ServerPeer(NetPeer peer, string gameVersion, string nickname, Func<double> clock, RoomServiceOptions options, LogLimiter serverLog)
     {
         Peer = peer;
         GameVersion = gameVersion;
         Nickname = nickname;
-        Link = new PeerLink(peer, clock, WireLimits.MaxServerMessageBytes, WireLimits.MaxMessageBytes);
+        Address = peer.Address.ToString();
+        Link = new PeerLink(peer, clock, WireLimits.MaxServerMessageBytes, WireLimits.MaxMessageBytes) { PromoteOversizedStreams = false };
+        _bytes = new TokenBucket(options.PeerBytesPerSecond, options.PeerBurstBytes);
+        _messages = new TokenBucket(options.PeerMessagesPerSecond, options.PeerBurstMessages);
+        _operations = new TokenBucket(options.PeerRoomOperationsPerSecond, options.PeerBurstRoomOperations);
+        // Refused traffic is paid for from here: a sender somewhat over its rate is only throttled, one far over it
+        // for seconds runs this dry and is dropped.
+        _overdraft = new TokenBucket(options.PeerBytesPerSecond, options.PeerBytesPerSecond * options.OverBudgetSecondsBeforeDrop);
+        Log = new LogLimiter(1, serverLog);
+        Drops = new DropReporter(serverLog);
     }
 
     public NetPeer Peer { get; }
 
+    /// <summary>Made once per peer, so reading its datagrams allocates no handler each time.</summary>
+    public Action<NetMessage>? OnMessage { get; set; }
+
+    public Action<WireFormatException>? OnBadFrame { get; set; }
+
+    /// <summary>Which room list this lobby client last got, and when.</summary>
+    public int ListStamp { get; set; } = -1;
+
+    public double ListSentAt { get; set; }
+
     public PeerLink Link { get; }
+
+    /// <summary>The remote IP address, the unit the per-address limits count.</summary>
+    public string Address { get; }
 
     public string GameVersion { get; }
 
@@ -31,15 +59,58 @@ internal sealed class ServerPeer
     /// <summary>Actor number in <see cref="Room"/>; 0 outside a room.</summary>
     public int Actor { get; set; }
 
-    public Dictionary<string, object?> Properties { get; set; } = new(StringComparer.Ordinal);
+    public PropertySet Properties { get; set; } = new();
+
+    /// <summary>Set once the peer sent far past its budget; it is dropped at the end of the tick.</summary>
+    public bool IsFlooding { get; private set; }
+
+    /// <summary>Lines this peer causes in the server's log.</summary>
+    public LogLimiter Log { get; }
+
+    public DropReporter Drops { get; }
 
     public int ViewBlockCount => _viewBlocks.Count;
+
+    /// <summary>Takes one datagram's bytes from the budget; false when the datagram must be dropped unread.</summary>
+    public bool TakeDatagram(int bytes, double now)
+    {
+        if (_bytes.TryTake(bytes, now)) return true;
+        Overdraw(bytes, now);
+        return false;
+    }
+
+    /// <summary>Takes one message from the budget; false when the message must be dropped.</summary>
+    public bool TakeMessage(int bytes, double now)
+    {
+        if (_messages.TryTake(1, now)) return true;
+        Overdraw(bytes + 64, now);
+        return false;
+    }
+
+    /// <summary>Takes one costly room operation (create, join, search, list) from the budget.</summary>
+    public bool TakeOperation(double now) => _operations.TryTake(1, now);
+
+    /// <summary>True at most once a second: refused streams are answered, a flood of them is not.</summary>
+    public bool MayRefuseStream(double now)
+    {
+        if (now < _nextStreamRefusal) return false;
+        _nextStreamRefusal = now + 1;
+        return true;
+    }
+
+    /// <summary>A refused room operation costs as much as a large message: asking hundreds a second is a flood.</summary>
+    public void RefuseOperation(double now) => Overdraw(4096, now);
+
+    private void Overdraw(int bytes, double now)
+    {
+        if (!_overdraft.TryTake(bytes, now)) IsFlooding = true;
+    }
 
     public void ResetRoomState()
     {
         Room = null;
         Actor = 0;
-        Properties = new Dictionary<string, object?>(StringComparer.Ordinal);
+        Properties = new PropertySet();
         _viewBlocks.Clear();
     }
 
@@ -48,11 +119,9 @@ internal sealed class ServerPeer
     public bool OwnsViewId(int viewId)
     {
         foreach (var (start, count) in _viewBlocks)
-            if (viewId >= start && viewId < start + count) return true;
+            if (viewId >= start && viewId - start < count) return true;
         return false;
     }
-
-    public DropReporter Drops { get; } = new();
 
     public override string ToString() => $"{Peer.Address}:{Peer.Port}";
 }

@@ -6,46 +6,98 @@ namespace Tarvo.Platform.Networking.Server;
 
 /// <summary>
 /// One room on the server: its members in join order, master, properties, network objects, buffered calls and
-/// scene. Every write is checked against who sent it; everything relayed is stamped with the true sender.
+/// scene. Every write is checked against who sent it; everything relayed is stamped with the true sender. What a
+/// room keeps for late joiners is kept encoded, checked once on the way in, so a replay can never fail part-way.
 /// </summary>
 internal sealed class ServerRoom
 {
     // Leaves room for the transport's headers inside a typical datagram.
     private const int MaxStateFrameBytes = 1000;
 
-    // Bounds on what one room may hold, so a member cannot grow the server's memory without end.
-    private const int MaxProperties = 1024;
-    private const int MaxRoomPropertyBytes = 256 * 1024;
-    private const int MaxBufferedCalls = 4096;
+    /// <summary>One view's stream in one tick; more would not ride in a datagram beside the others.</summary>
+    public const int MaxStateEntryBytes = 900;
+
+    // Bounds on what one room may hold, so a member cannot grow the server's memory without end. What is kept is
+    // kept as the bytes sent on, so a bound in bytes is a bound in memory.
+    public const int MaxProperties = 1024;
+    public const int MaxRoomPropertyBytes = 256 * 1024;
+    public const int MaxMemberProperties = 1024;
+    public const int MaxBufferedCalls = 4096;
+    public const int MaxBufferedBytes = 512 * 1024;
+    public const int MaxObjects = 2048;
+    public const int MaxObjectBytes = 512 * 1024;
+
+    /// <summary>What one member may keep in the room's buffered calls, and in its objects.</summary>
+    public const int MaxMemberKeptBytes = 128 * 1024;
+
+    public const int MaxLobbyKeys = 32;
+
+    /// <summary>Encoded size of the properties the lobby shows for one room: the list goes to every lobby client each second.</summary>
+    public const int MaxLobbyPropertyBytes = 1024;
+
+    /// <summary>View-id blocks one connection may take in one room over the room's life, however often it rejoins.</summary>
+    public const int MaxViewBlocksPerPeer = 64;
 
     private readonly RoomServiceOptions _options;
     private readonly List<ServerPeer> _members = [];
-    private readonly OrderedDictionary<int, InstantiateMessage> _objects = new();
-    private readonly List<RemoteCallMessage> _buffered = [];
-    private readonly List<(int Sender, byte[] Encoded)> _tickStates = [];
+    private readonly OrderedDictionary<int, Kept> _objects = new();
+    private readonly List<Kept> _buffered = [];
+    private readonly Dictionary<int, int> _keptBytes = new();
+    private readonly Dictionary<int, int> _viewBlocks = new();
+    private readonly List<(int Sender, int Start, int Length)> _tickStates = [];
+    private readonly WireWriter _tickBytes = new(4096);
     private readonly WireWriter _frame = new(1024);
-    private readonly WireWriter _body = new(1024);
+    private readonly LogLimiter _log;
+    private readonly ServerStats _stats;
+    private int _bufferedBytes;
+    private int _objectBytes;
     private int _nextActor = 1;
-    private int _nextViewId;
+    private long _nextViewId;
 
-    public ServerRoom(string name, string gameVersion, RoomOptions options, RoomServiceOptions serviceOptions)
+    public ServerRoom(long sequence, string name, string gameVersion, string creatorAddress, RoomOptions options,
+        RoomServiceOptions serviceOptions, LogLimiter log, ServerStats stats)
     {
+        _stats = stats;
+        Sequence = sequence;
         Name = name;
         GameVersion = gameVersion;
+        CreatorAddress = creatorAddress;
         _options = serviceOptions;
-        _nextViewId = serviceOptions.FirstDynamicViewId;
-        MaxPlayers = Math.Clamp(options.MaxPlayers, 0, WireLimits.MaxRoomPlayers);
+        _log = log;
+        _nextViewId = Math.Max(1, serviceOptions.FirstDynamicViewId);
+        MaxPlayers = options.MaxPlayers;
         IsOpen = options.IsOpen;
         IsVisible = options.IsVisible;
         CleanupOnLeave = options.CleanupOnLeave;
-        Properties = new Dictionary<string, object?>(options.CustomProperties, StringComparer.Ordinal);
         LobbyKeys = options.LobbyKeys.Distinct(StringComparer.Ordinal).ToArray();
+        LobbyKeySet = new HashSet<string>(LobbyKeys, StringComparer.Ordinal);
     }
+
+    /// <summary>
+    /// Checks what a room is made with; null when it is fine, else why not. Nothing of a refused room is kept.
+    /// </summary>
+    public static string? Validate(RoomOptions options)
+    {
+        if (options.MaxPlayers < 0 || options.MaxPlayers > WireLimits.MaxRoomPlayers)
+            return $"player limit {options.MaxPlayers} is outside 0 to {WireLimits.MaxRoomPlayers}";
+        if (options.LobbyKeys.Length > MaxLobbyKeys) return $"more than {MaxLobbyKeys} lobby keys";
+        return null;
+    }
+
+    /// <summary>Takes the first properties; false when they are over a bound.</summary>
+    public bool TrySetInitialProperties(IReadOnlyDictionary<string, object?> values) =>
+        Properties.TryApply(values, MaxProperties, MaxRoomPropertyBytes, LobbyKeySet, MaxLobbyPropertyBytes);
+
+    /// <summary>Creation order across the server: random joins fill the oldest room first.</summary>
+    public long Sequence { get; }
 
     public string Name { get; }
 
     public string GameVersion { get; }
 
+    public string CreatorAddress { get; }
+
+    /// <summary>0 means the room sets no limit of its own; the wire's 255 members still hold.</summary>
     public int MaxPlayers { get; private set; }
 
     public bool IsOpen { get; private set; }
@@ -54,9 +106,11 @@ internal sealed class ServerRoom
 
     public bool CleanupOnLeave { get; }
 
-    public Dictionary<string, object?> Properties { get; }
+    public PropertySet Properties { get; } = new();
 
     public string[] LobbyKeys { get; }
+
+    public HashSet<string> LobbyKeySet { get; }
 
     public string Scene { get; private set; } = string.Empty;
 
@@ -70,13 +124,23 @@ internal sealed class ServerRoom
 
     public int BufferedCallCount => _buffered.Count;
 
-    public bool IsFull => MaxPlayers > 0 && _members.Count >= MaxPlayers;
+    public int BufferedBytes => _bufferedBytes;
+
+    public int ObjectBytes => _objectBytes;
+
+    public bool IsFull => _members.Count >= (MaxPlayers == 0 ? WireLimits.MaxRoomPlayers : MaxPlayers);
+
+    /// <summary>Open, listed and with a free place: what a random join looks for.</summary>
+    public bool IsJoinable => IsOpen && IsVisible && !IsFull;
+
+    /// <summary>Set by anything that changes what the lobby lists for this room.</summary>
+    public bool ListingChanged { get; set; } = true;
 
     public Dictionary<string, object?> LobbyProperties()
     {
         var visible = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var key in LobbyKeys)
-            if (Properties.TryGetValue(key, out var value)) visible[key] = value;
+            if (Properties.Values.TryGetValue(key, out var value)) visible[key] = value;
         return visible;
     }
 
@@ -85,20 +149,33 @@ internal sealed class ServerRoom
     {
         foreach (var (key, value) in expected)
         {
-            if (Array.IndexOf(LobbyKeys, key) < 0) return false;
-            if (!Properties.TryGetValue(key, out var actual) || !WireValues.AreEqual(actual, value)) return false;
+            if (!LobbyKeySet.Contains(key)) return false;
+            if (!Properties.Values.TryGetValue(key, out var actual) || !WireValues.AreEqual(actual, value)) return false;
         }
         return true;
     }
 
     /// <summary>Adds the member; false (and nothing changed) when what it would have to receive is too large.</summary>
-    public bool Add(ServerPeer peer, Dictionary<string, object?> properties, bool created)
+    public bool Add(ServerPeer peer, Dictionary<string, object?> properties, bool created, out string refusal)
     {
-        if (!FitsProperties([], properties, WireLimits.MaxMemberPropertyBytes)) return false;
+        refusal = string.Empty;
+        var memberProperties = new PropertySet();
+        if (!memberProperties.TryApply(properties, MaxMemberProperties, WireLimits.MaxMemberPropertyBytes))
+        {
+            refusal = "the member's properties are too large";
+            return false;
+        }
+        // A rejoin takes a block from the same budget as before: leaving and coming back never buys more ids.
+        var blocks = _viewBlocks.GetValueOrDefault(peer.Peer.Id);
+        if (blocks >= MaxViewBlocksPerPeer || !HasViewIds())
+        {
+            refusal = "the room has no view ids left for this member";
+            return false;
+        }
         peer.Room = this;
         peer.Actor = _nextActor++;
-        peer.Properties = properties;
-        var start = _nextViewId;
+        peer.Properties = memberProperties;
+        var start = (int)_nextViewId;
         var wasEmpty = _members.Count == 0;
         if (wasEmpty) MasterActor = peer.Actor;
         _members.Add(peer);
@@ -112,7 +189,7 @@ internal sealed class ServerRoom
             IsOpen = IsOpen,
             IsVisible = IsVisible,
             CleanupOnLeave = CleanupOnLeave,
-            Properties = Properties,
+            Properties = Properties.Values,
             LobbyKeys = LobbyKeys,
             Members = _members.Select(RecordOf).ToArray(),
             Scene = Scene,
@@ -130,15 +207,17 @@ internal sealed class ServerRoom
             _members.Remove(peer);
             if (wasEmpty) MasterActor = 0;
             peer.ResetRoomState();
+            refusal = "the room is too large to send";
             return false;
         }
-        _nextViewId += _options.ViewIdBlockSize;
-        peer.GrantViewBlock(start, _options.ViewIdBlockSize);
+        TakeViewBlock(peer, start);
+        ListingChanged = true;
         Broadcast(new MemberJoinedMessage { Member = RecordOf(peer) }, except: peer);
         peer.Link.ReliableFrame(frame);
-        // A late joiner gets the objects that still exist, then the calls buffered on them, in their original order.
-        foreach (var instantiate in _objects.Values) peer.Link.Reliable(instantiate);
-        foreach (var call in _buffered) peer.Link.Reliable(call);
+        // A late joiner gets the objects that still exist, then the calls buffered on them, in their original order,
+        // each exactly as it was checked and encoded when it came in.
+        foreach (var kept in _objects.Values) peer.Link.ReliableFrame(kept.Frame);
+        foreach (var kept in _buffered) peer.Link.ReliableFrame(kept.Frame);
         if (_options.LogMembership) Log.Info($"Room '{Name}': actor {peer.Actor} ({peer}) joined, {_members.Count} member(s)");
         return true;
     }
@@ -151,6 +230,7 @@ internal sealed class ServerRoom
         _members.RemoveAt(index);
         var actor = peer.Actor;
         peer.ResetRoomState();
+        ListingChanged = true;
         if (_options.LogMembership) Log.Info($"Room '{Name}': actor {actor} left, {_members.Count} member(s)");
         if (_members.Count == 0) return false;
 
@@ -158,7 +238,7 @@ internal sealed class ServerRoom
         {
             var leftovers = _objects.Values.Where(o => o.Owner == actor).Select(o => o.ViewId).ToList();
             foreach (var viewId in leftovers) RemoveObject(viewId, except: null);
-            _buffered.RemoveAll(call => call.Sender == actor);
+            RemoveBuffered(call => call.Sender == actor);
         }
         Broadcast(new MemberLeftMessage { Actor = actor }, except: null);
         if (actor == MasterActor)
@@ -190,17 +270,22 @@ internal sealed class ServerRoom
     private void SetRoomProperties(ServerPeer sender, SetRoomPropertiesMessage m)
     {
         if (!IsMaster(sender, RoomOperation.SetRoomProperties)) return;
-        if (m.Expected is not null && !Matches(Properties, m.Expected))
+        if (m.Expected is not null && !Matches(Properties.Values, m.Expected))
         {
             Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.ExpectedValueMismatch, "room properties changed meanwhile");
             return;
         }
-        if (!FitsProperties(Properties, m.Values, MaxRoomPropertyBytes))
+        if (!Properties.TryApply(m.Values, MaxProperties, MaxRoomPropertyBytes, LobbyKeySet, MaxLobbyPropertyBytes))
         {
             Refuse(sender, RoomOperation.SetRoomProperties, FailureCode.InvalidArgument, "the room holds too many properties");
             return;
         }
-        Apply(Properties, m.Values);
+        foreach (var key in m.Values.Keys)
+        {
+            if (!LobbyKeySet.Contains(key)) continue;
+            ListingChanged = true;
+            break;
+        }
         // Without an expected value the sender already changed its own copy; with one it waits for this echo.
         Broadcast(new RoomPropertiesChangedMessage { Sender = sender.Actor, Values = m.Values },
             except: m.Expected is null ? sender : null);
@@ -217,22 +302,22 @@ internal sealed class ServerRoom
         MaxPlayers = m.MaxPlayers;
         IsOpen = m.IsOpen;
         IsVisible = m.IsVisible;
+        ListingChanged = true;
         Broadcast(new RoomStateChangedMessage { MaxPlayers = MaxPlayers, IsOpen = IsOpen, IsVisible = IsVisible }, except: sender);
     }
 
     private void SetMemberProperties(ServerPeer sender, SetMemberPropertiesMessage m)
     {
-        if (m.Expected is not null && !Matches(sender.Properties, m.Expected))
+        if (m.Expected is not null && !Matches(sender.Properties.Values, m.Expected))
         {
             Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.ExpectedValueMismatch, "member properties changed meanwhile");
             return;
         }
-        if (!FitsProperties(sender.Properties, m.Values, WireLimits.MaxMemberPropertyBytes))
+        if (!sender.Properties.TryApply(m.Values, MaxMemberProperties, WireLimits.MaxMemberPropertyBytes))
         {
             Refuse(sender, RoomOperation.SetMemberProperties, FailureCode.InvalidArgument, "the member holds too many properties");
             return;
         }
-        Apply(sender.Properties, m.Values);
         Broadcast(new MemberPropertiesChangedMessage { Actor = sender.Actor, Values = m.Values },
             except: m.Expected is null ? sender : null);
     }
@@ -257,14 +342,23 @@ internal sealed class ServerRoom
             return;
         }
         m.Sender = sender.Actor;
-        _objects.Add(m.ViewId, m);
-        Broadcast(m, except: sender);
+        if (!TryEncode(sender, m, RoomOperation.Instantiate, out var frame)) return;
+        if (_objects.Count >= MaxObjects || _objectBytes + frame.Length > MaxObjectBytes
+            || _keptBytes.GetValueOrDefault(sender.Actor) + frame.Length > MaxMemberKeptBytes)
+        {
+            Refuse(sender, RoomOperation.Instantiate, FailureCode.InvalidArgument, "the room holds all the objects it may");
+            return;
+        }
+        _objects.Add(m.ViewId, new Kept(sender.Actor, m.Owner, m.ViewId, frame));
+        _objectBytes += frame.Length;
+        Keep(sender.Actor, frame.Length);
+        BroadcastFrame(frame, except: sender);
     }
 
     private void Destroy(ServerPeer sender, DestroyMessage m)
     {
-        if (!_objects.TryGetValue(m.ViewId, out var instantiate)) return;
-        if (instantiate.Owner != sender.Actor && sender.Actor != MasterActor)
+        if (!_objects.TryGetValue(m.ViewId, out var kept)) return;
+        if (kept.Owner != sender.Actor && sender.Actor != MasterActor)
         {
             Refuse(sender, RoomOperation.Destroy, FailureCode.NotOwner, $"view {m.ViewId} belongs to someone else");
             return;
@@ -274,37 +368,80 @@ internal sealed class ServerRoom
 
     private void RemoveObject(int viewId, ServerPeer? except)
     {
-        _objects.Remove(viewId);
-        _buffered.RemoveAll(call => call.ViewId == viewId);
+        if (_objects.Remove(viewId, out var kept))
+        {
+            _objectBytes -= kept.Frame.Length;
+            Keep(kept.Sender, -kept.Frame.Length);
+        }
+        RemoveBuffered(call => call.ViewId == viewId);
         Broadcast(new ObjectDestroyedMessage { ViewId = viewId }, except);
+    }
+
+    private void RemoveBuffered(Predicate<Kept> match)
+    {
+        _buffered.RemoveAll(call =>
+        {
+            if (!match(call)) return false;
+            _bufferedBytes -= call.Frame.Length;
+            Keep(call.Sender, -call.Frame.Length);
+            return true;
+        });
     }
 
     private void RemoteCall(ServerPeer sender, RemoteCallMessage m)
     {
         m.Sender = sender.Actor;
+        // Checked and encoded once, before anything is kept or sent: a value that cannot be sent on is refused whole.
+        if (!TryEncode(sender, m, RoomOperation.RemoteCall, out var frame)) return;
         switch (m.Target)
         {
             case CallTarget.Master:
-                if (MasterActor != sender.Actor) SendTo(MasterActor, m);
+                if (MasterActor != sender.Actor) SendFrameTo(MasterActor, frame);
                 return;
             case CallTarget.Member:
                 if (m.TargetActor == sender.Actor) return;
-                if (!SendTo(m.TargetActor, m))
+                if (!SendFrameTo(m.TargetActor, frame))
                     Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {m.TargetActor}");
                 return;
         }
         if (CallTargets.IsBuffered(m.Target))
         {
-            if (_buffered.Count >= MaxBufferedCalls)
+            if (_buffered.Count >= MaxBufferedCalls || _bufferedBytes + frame.Length > MaxBufferedBytes
+                || _keptBytes.GetValueOrDefault(sender.Actor) + frame.Length > MaxMemberKeptBytes)
             {
                 Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, "the room buffers too many calls; sent unbuffered");
             }
             else
             {
-                _buffered.Add(m);
+                _buffered.Add(new Kept(sender.Actor, 0, m.ViewId, frame));
+                _bufferedBytes += frame.Length;
+                Keep(sender.Actor, frame.Length);
             }
         }
-        Broadcast(m, except: CallTargets.EchoesToSender(m.Target) ? null : sender);
+        BroadcastFrame(frame, except: CallTargets.EchoesToSender(m.Target) ? null : sender);
+    }
+
+    private bool TryEncode(ServerPeer sender, NetMessage message, RoomOperation operation, out byte[] frame)
+    {
+        try
+        {
+            frame = MessageCodec.Encode(message, WireLimits.MaxMessageBytes + 64);
+            return true;
+        }
+        catch (WireFormatException e)
+        {
+            frame = [];
+            sender.Drops.Report($"Room '{Name}' (from {sender})", e.Message);
+            Refuse(sender, operation, FailureCode.InvalidArgument, "the message holds a value that cannot be sent on");
+            return false;
+        }
+    }
+
+    private void Keep(int actor, int bytes)
+    {
+        var total = _keptBytes.GetValueOrDefault(actor) + bytes;
+        if (total <= 0) _keptBytes.Remove(actor);
+        else _keptBytes[actor] = total;
     }
 
     private void State(ServerPeer sender, StateMessage m)
@@ -312,19 +449,30 @@ internal sealed class ServerRoom
         var refused = false;
         foreach (var entry in m.Entries)
         {
+            if (entry.Data.Length > MaxStateEntryBytes)
+            {
+                _stats.StreamTooLarge();
+                refused = true;
+                continue;
+            }
             if (!MayStream(sender, entry.ViewId))
             {
                 refused = true;
                 continue;
             }
-            var encoded = new WireWriter(entry.Data.Length + 8);
-            encoded.WriteVarInt(sender.Actor);
-            encoded.WriteVarInt(entry.ViewId);
-            encoded.WriteBlob(entry.Data);
-            _tickStates.Add((sender.Actor, encoded.ToArray()));
+            // Kept as bytes in one buffer for the tick: one copy in, none per entry.
+            var start = _tickBytes.Length;
+            _tickBytes.WriteVarInt(sender.Actor);
+            _tickBytes.WriteVarInt(entry.ViewId);
+            _tickBytes.WriteBlob(entry.Data);
+            _tickStates.Add((sender.Actor, start, _tickBytes.Length - start));
         }
-        if (refused) Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "stream of a view you do not own was dropped");
+        // Once a second at most: a refusal per refused stream would answer a flood with a flood.
+        if (refused && sender.MayRefuseStream(Time()))
+            Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "a stream of a view you do not own, or too large, was dropped");
     }
+
+    private static double Time() => Environment.TickCount64 / 1000.0;
 
     /// <summary>
     /// Sends this tick's streams: each member gets one state message holding every other member's entries
@@ -333,46 +481,57 @@ internal sealed class ServerRoom
     public void FlushStates()
     {
         if (_tickStates.Count == 0) return;
-        foreach (var member in _members)
+        try
         {
-            var start = 0;
-            while (start < _tickStates.Count)
+            foreach (var member in _members)
             {
-                var count = 0;
-                var bytes = 0;
-                var end = start;
-                for (; end < _tickStates.Count; end++)
+                var limit = Math.Min(MaxStateFrameBytes, member.Link.MaxUnreliableFrameBytes - 8);
+                var start = 0;
+                while (start < _tickStates.Count)
                 {
-                    var (sender, encoded) = _tickStates[end];
-                    if (sender == member.Actor) continue;
-                    if (count > 0 && bytes + encoded.Length > MaxStateFrameBytes) break;
-                    count++;
-                    bytes += encoded.Length;
+                    var count = 0;
+                    var bytes = 0;
+                    var end = start;
+                    for (; end < _tickStates.Count; end++)
+                    {
+                        var (sender, _, length) = _tickStates[end];
+                        if (sender == member.Actor) continue;
+                        if (count > 0 && bytes + length > limit) break;
+                        count++;
+                        bytes += length;
+                    }
+                    if (count > 0) member.Link.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
+                    start = end;
                 }
-                if (count > 0) member.Link.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
-                start = end;
             }
         }
-        _tickStates.Clear();
+        finally
+        {
+            _tickStates.Clear();
+            _tickBytes.Clear();
+        }
     }
 
     private byte[] StateFrame(int exclude, int start, int end, int count, int bytes)
     {
         _frame.Clear();
-        _body.Clear();
-        _body.WriteVarUInt((uint)count);
-        for (var i = start; i < end; i++)
-            if (_tickStates[i].Sender != exclude) _body.WriteRaw(_tickStates[i].Encoded);
+        var body = bytes + (count < 0x80 ? 1 : 2);
         _frame.WriteByte((byte)MessageKind.State);
-        _frame.WriteVarUInt((uint)_body.Length);
-        _frame.WriteRaw(_body.Span);
+        _frame.WriteVarUInt((uint)body);
+        _frame.WriteVarUInt((uint)count);
+        var all = _tickBytes.Span;
+        for (var i = start; i < end; i++)
+        {
+            var (sender, offset, length) = _tickStates[i];
+            if (sender != exclude) _frame.WriteRaw(all.Slice(offset, length));
+        }
         return _frame.ToArray();
     }
 
     private bool MayStream(ServerPeer sender, int viewId)
     {
-        if (_objects.TryGetValue(viewId, out var instantiate))
-            return instantiate.Owner == sender.Actor || (instantiate.Owner == 0 && sender.Actor == MasterActor);
+        if (_objects.TryGetValue(viewId, out var kept))
+            return kept.Owner == sender.Actor || (kept.Owner == 0 && sender.Actor == MasterActor);
         // Scene views belong to the room, so the master writes them.
         return viewId > 0 && viewId < _options.FirstDynamicViewId && sender.Actor == MasterActor;
     }
@@ -385,17 +544,32 @@ internal sealed class ServerRoom
         // The old scene's objects and every call buffered on them die with it on each member.
         _objects.Clear();
         _buffered.Clear();
+        _keptBytes.Clear();
+        _objectBytes = _bufferedBytes = 0;
         Broadcast(new SceneChangedMessage { Name = Scene, Generation = SceneGeneration }, except: null);
     }
 
     private void GrantViewIds(ServerPeer sender)
     {
         // A member never needs thousands of live objects; refusing more blocks keeps the id space from running out.
-        if (sender.ViewBlockCount >= 64 || _nextViewId > int.MaxValue - _options.ViewIdBlockSize * 2) return;
-        var start = _nextViewId;
-        _nextViewId += _options.ViewIdBlockSize;
-        sender.GrantViewBlock(start, _options.ViewIdBlockSize);
+        if (sender.ViewBlockCount >= MaxViewBlocksPerPeer || _viewBlocks.GetValueOrDefault(sender.Peer.Id) >= MaxViewBlocksPerPeer
+            || !HasViewIds())
+        {
+            return;
+        }
+        var start = (int)_nextViewId;
+        TakeViewBlock(sender, start);
         sender.Link.Reliable(new ViewIdBlockMessage { Start = start, Count = _options.ViewIdBlockSize });
+    }
+
+    // Ids only ever grow within a room: none is handed out twice, none wraps into the scene's or another member's.
+    private bool HasViewIds() => _nextViewId + _options.ViewIdBlockSize <= int.MaxValue;
+
+    private void TakeViewBlock(ServerPeer peer, int start)
+    {
+        _nextViewId += _options.ViewIdBlockSize;
+        peer.GrantViewBlock(start, _options.ViewIdBlockSize);
+        _viewBlocks[peer.Peer.Id] = _viewBlocks.GetValueOrDefault(peer.Peer.Id) + 1;
     }
 
     private bool IsMaster(ServerPeer sender, RoomOperation operation)
@@ -415,45 +589,43 @@ internal sealed class ServerRoom
         return true;
     }
 
-    private static bool FitsProperties(Dictionary<string, object?> current, Dictionary<string, object?> values, int maxBytes)
-    {
-        if (current.Count + values.Keys.Count(k => !current.ContainsKey(k)) > MaxProperties) return false;
-        var merged = new Dictionary<string, object?>(current, StringComparer.Ordinal);
-        Apply(merged, values);
-        var writer = new WireWriter(256);
-        PropertyCodec.Write(writer, merged);
-        return writer.Length <= maxBytes;
-    }
-
-    /// <summary>A null value removes the key.</summary>
-    public static void Apply(Dictionary<string, object?> target, Dictionary<string, object?> values)
-    {
-        foreach (var (key, value) in values)
-        {
-            if (value is null) target.Remove(key);
-            else target[key] = value;
-        }
-    }
-
     private static void Refuse(ServerPeer sender, RoomOperation operation, FailureCode code, string text) =>
         sender.Link.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
 
-    private bool SendTo(int actor, NetMessage message)
+    private bool SendFrameTo(int actor, byte[] frame)
     {
         var member = _members.Find(p => p.Actor == actor);
         if (member is null) return false;
-        member.Link.Reliable(message);
+        member.Link.ReliableFrame(frame);
         return true;
     }
 
     private void Broadcast(NetMessage message, ServerPeer? except)
     {
         if (_members.Count == 0 || (_members.Count == 1 && _members[0] == except)) return;
-        var frame = MessageCodec.Encode(message);
+        byte[] frame;
+        try
+        {
+            frame = MessageCodec.Encode(message);
+        }
+        catch (WireFormatException e)
+        {
+            // Everything relayed was checked on the way in; reaching here is a fault of ours, never of a receiver.
+            _log.Warning($"Room '{Name}' could not relay a {message.Kind} message: {e.Message}");
+            return;
+        }
+        BroadcastFrame(frame, except);
+    }
+
+    private void BroadcastFrame(byte[] frame, ServerPeer? except)
+    {
         foreach (var member in _members)
             if (member != except) member.Link.ReliableFrame(frame);
     }
 
     private static MemberRecord RecordOf(ServerPeer peer) =>
-        new() { Actor = peer.Actor, Nickname = peer.Nickname, Properties = peer.Properties };
+        new() { Actor = peer.Actor, Nickname = peer.Nickname, Properties = peer.Properties.Values };
+
+    /// <summary>An object or a buffered call as it was sent on: who made it, whose it is, its view, its frame.</summary>
+    private sealed record Kept(int Sender, int Owner, int ViewId, byte[] Frame);
 }

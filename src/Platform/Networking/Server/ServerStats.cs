@@ -10,6 +10,10 @@ public sealed class ServerStats
     private long _packetsIn;
     private long _packetsOut;
     private long _malformed;
+    private long _throttled;
+    private long _refusedConnections;
+    private long _floodersDropped;
+    private long _streamsTooLarge;
 
     public long MessagesIn => Interlocked.Read(ref _messagesIn);
 
@@ -24,6 +28,17 @@ public sealed class ServerStats
     public long PacketsOut => Interlocked.Read(ref _packetsOut);
 
     public long Malformed => Interlocked.Read(ref _malformed);
+
+    /// <summary>Datagrams, messages and room operations refused because their sender was over its budget.</summary>
+    public long Throttled => Interlocked.Read(ref _throttled);
+
+    public long RefusedConnections => Interlocked.Read(ref _refusedConnections);
+
+    /// <summary>Peers dropped for sending far past their budget.</summary>
+    public long FloodersDropped => Interlocked.Read(ref _floodersDropped);
+
+    /// <summary>Stream entries refused for being larger than one datagram carries.</summary>
+    public long StreamsTooLarge => Interlocked.Read(ref _streamsTooLarge);
 
     public int Rooms { get; internal set; }
 
@@ -47,4 +62,12 @@ public sealed class ServerStats
     }
 
     internal void Dropped() => Interlocked.Increment(ref _malformed);
+
+    internal void Throttle() => Interlocked.Increment(ref _throttled);
+
+    internal void RefusedConnection() => Interlocked.Increment(ref _refusedConnections);
+
+    internal void DroppedFlooder() => Interlocked.Increment(ref _floodersDropped);
+
+    internal void StreamTooLarge() => Interlocked.Increment(ref _streamsTooLarge);
 }

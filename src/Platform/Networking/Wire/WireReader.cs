@@ -10,10 +10,17 @@ namespace Tarvo.Platform.Networking.Wire;
 /// </summary>
 public sealed class WireReader
 {
-    private readonly ReadOnlyMemory<byte> _data;
+    private ReadOnlyMemory<byte> _data;
     private int _position;
 
     public WireReader(ReadOnlyMemory<byte> data) => _data = data;
+
+    /// <summary>Starts over on other bytes, so one reader serves every frame of a packet.</summary>
+    internal void Reset(ReadOnlyMemory<byte> data)
+    {
+        _data = data;
+        _position = 0;
+    }
 
     public int Position => _position;
 

@@ -117,6 +117,28 @@ public sealed class WireWriter
 
     public void WriteRaw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 
+    /// <summary>
+    /// Replaces the one placeholder byte at <paramref name="position"/> with <paramref name="value"/> as a variable-length
+    /// number, moving what follows when it needs more bytes: a frame's length is written after its body, in place.
+    /// </summary>
+    internal void PatchVarUInt(int position, uint value)
+    {
+        var size = 1;
+        for (var rest = value; rest >= 0x80; rest >>= 7) size++;
+        if (size > 1)
+        {
+            Ensure(size - 1);
+            _buffer.AsSpan(position + 1, _length - position - 1).CopyTo(_buffer.AsSpan(position + size));
+            _length += size - 1;
+        }
+        while (value >= 0x80)
+        {
+            _buffer[position++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        _buffer[position] = (byte)value;
+    }
+
     private Span<byte> Reserve(int count)
     {
         Ensure(count);
