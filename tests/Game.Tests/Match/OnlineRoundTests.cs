@@ -78,8 +78,12 @@ public sealed class OnlineRoundTests : RoomFixture
             Assert.Equal(["PLAYER1", "PLAYER2", "PLAYER3"], new[] { pa, pb, pc }.Select(p => Copy(member, p).playerName));
             Assert.All(new[] { pa, pb, pc }, p => Assert.Equal(0, Copy(member, p).level));
         }
-        var left = all.Select(m => Ask(m, () => Mode(m).GetRemainingTime())).ToArray();
-        Assert.True(left.Max() - left.Min() < 0.1, $"time left differs: {string.Join(", ", left)}");
+        // The clocks agree once each member has timed a few round trips to the server.
+        Until(() =>
+        {
+            var left = all.Select(m => Ask(m, () => Mode(m).GetRemainingTime())).ToArray();
+            return left.Max() - left.Min() < 0.1;
+        }, 30);
 
         // A hit is reported once, by the shooter's member, and applied on every copy.
         var damage = new List<(Player Shooter, Player Victim, float Amount)>();
