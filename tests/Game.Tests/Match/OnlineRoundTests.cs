@@ -42,6 +42,14 @@ public sealed class OnlineRoundTests : RoomFixture
         return member;
     }
 
+    /// <summary>Until the condition has held for a while: a copy shown by its own timer can be hidden once more by a
+    /// stream tick its owner sent just before showing itself.</summary>
+    private void Steady(Func<bool> condition, int frames = 30)
+    {
+        var held = 0;
+        Until(() => (held = condition() ? held + 1 : 0) >= frames, 30);
+    }
+
     private static T Ask<T>(Member member, Func<T> query) => member.Engine.AsCurrent(query);
 
     private static Player? Local(Member member) => Ask(member, () => Player.LocalPlayer);
@@ -72,7 +80,7 @@ public sealed class OnlineRoundTests : RoomFixture
         var pc = Local(c)!;
 
         // Every member lists every player, placed and shown, with the owner's name, level and health.
-        Until(() => all.All(m => Ask(m, () => Mode(m).GetPlayers().Count(p => p is { spawned: true, isVisible: true })) == 3));
+        Steady(() => all.All(m => Ask(m, () => Mode(m).GetPlayers().Count(p => p is { spawned: true, isVisible: true })) == 3));
         foreach (var member in all)
         {
             Assert.Equal(["PLAYER1", "PLAYER2", "PLAYER3"], new[] { pa, pb, pc }.Select(p => Copy(member, p).playerName));
