@@ -27,15 +27,21 @@ public sealed class DesktopOptions
             CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.TranslateMaster.Languages>())),
         new("--demo-scene", "[NAME]", "open a scene that shows one layer at work (default: default)",
             CommandLineFlag.OneOf(() => DemoCatalog.All.Select(d => d.Name))),
-        new("--ui-click", "NAME@FRAME[,...]", "ui demo: tap elements by name on those frames",
+        new("--ui-click", "NAME@FRAME[,...]", "ui and customize demos: tap elements by name on those frames",
             text => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Any(step => UiDemo.ParseStep(step) is null) ? "NAME@FRAME steps separated by commas" : null),
-        new("--ui-type", "TEXT@FRAME", "ui demo: type text into the focused field on that frame",
+        new("--ui-type", "TEXT@FRAME", "ui and customize demos: type text into the focused field on that frame",
             CommandLineFlag.Parsed(UiDemo.ParseStep, "TEXT@FRAME")),
         new("--arena-click", "X,Y@FRAME", "arena demo: click the screen point X,Y on that frame",
             CommandLineFlag.Parsed(ArenaDemo.ParseClick, "X,Y@FRAME")),
         new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); MAP is a file of content/maps",
             text => TARVO.QuickPlay.TryParse(text, MapScenes(), out _, out _, out var error) ? null : error),
+        new("--coins", "N", "customize demo: the coin balance to start with", CommandLineFlag.WholeNumber(0)),
+        new("--customize-steps", "STEP@FRAME[,...]", "customize demo: tilt:X:Y:Z (device tilt) or orbit:SHARE (a drag) on those frames",
+            text => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Any(step => CustomizeDemo.ParseStep(step) is null) ? "tilt:X:Y:Z@FRAME or orbit:SHARE@FRAME steps separated by commas" : null),
+        new("--show", "match|death|results", "with --play: skip the countdown and play that moment of the match at once",
+            CommandLineFlag.OneOf(() => TARVO.Content.PanelShowcase.Moments)),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];
