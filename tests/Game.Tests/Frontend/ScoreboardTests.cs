@@ -42,6 +42,7 @@ public sealed class ScoreboardTests : MatchFixture
         var player = Open(Gamemode.DEATHMATCH);
         var a = AddBot();
         var b = AddBot();
+        (a.playerName, b.playerName) = ("BOT A", "BOT B");
         Frame();
         (player.FragsCount, player.DeathsCount) = (3, 1);
         (a.FragsCount, a.DeathsCount) = (3, 0);
@@ -90,6 +91,8 @@ public sealed class ScoreboardTests : MatchFixture
         var red = AddBot(Teams.TEAM1);
         var green = AddBot(Teams.TEAM2);
         Until(() => player.team != Teams.NONE, 3);
+        // Drawn bot names may repeat; the rows are told apart by name here.
+        (red.playerName, green.playerName) = ("RED BOT", "GREEN BOT");
         var board = Board<StatsPanelTDM>();
         red.FragsCount = 4;
         green.FragsCount = 6;
@@ -98,7 +101,6 @@ public sealed class ScoreboardTests : MatchFixture
         Frame();
 
         Assert.Equal(Teams.TEAM2, green.team);
-        Assert.NotEqual(red.playerName, green.playerName);
         Assert.Contains(green.playerName, Order(board.gridTeam2!));
         Assert.DoesNotContain(green.playerName, Order(board.gridTeam1!));
         Assert.Contains(red.playerName, Order(board.gridTeam1!));
