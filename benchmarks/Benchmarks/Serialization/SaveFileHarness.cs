@@ -1,11 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tarvo.Platform.Core;
 using Tarvo.Platform.Serialization;
 using Tarvo.Platform.Serialization.Payloads;
+using TARVO;
+using TARVO.CustomizeSystem;
 
 namespace Tarvo.Benchmarks.Serialization;
 
-/// <summary>Writing and reading a full save: a catalogue of 200 items, 10 suits and full statistics.</summary>
+/// <summary>
+/// Writing and reading a full save: a catalogue of 200 items, 10 suits and full statistics; first the format alone,
+/// then the game's save manager on disk (refresh, encode, read-back check, atomic write with backup; file read,
+/// decode and whole-record check).
+/// </summary>
 public sealed class SaveFileHarness : IHarness
 {
     private const int Items = 200;
@@ -28,6 +35,53 @@ public sealed class SaveFileHarness : IHarness
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"save bytes: {bytes.Length} ({bytes.Length / 1024.0:F1} KiB), rounds: {Rounds}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"write: {writeTime:F3} ms, read: {readTime:F3} ms, together: {writeTime + readTime:F3} ms"));
+        RunSaveManager(output, save);
+    }
+
+    private static void RunSaveManager(TextWriter output, object?[] save)
+    {
+        var folder = Directory.CreateTempSubdirectory("tarvo-save-bench-");
+        // The suits look for shaders this harness does not ship; their notes are not figures.
+        var console = Tarvo.Platform.Diagnostics.Log.ConsoleEnabled;
+        Tarvo.Platform.Diagnostics.Log.ConsoleEnabled = false;
+        try
+        {
+            using var engine = new Engine(new EngineOptions { PersistentDataPath = folder.FullName });
+            var master = new SceneObject("DataMaster").AddComponent<DataMaster>();
+            master.dontDestroyOnLoad = true;
+            // The customization master takes only identifiers that start with an item type.
+            var items = Enumerable.Range(0, Items).Select(i => Item($"{(ItemTypes)(i % 14)}-Item{i}", 100 + i, i % 3 == 0)).ToList();
+            var suits = Enumerable.Range(0, Suits).Select(s =>
+            {
+                var suit = new object?[17];
+                suit[0] = s < 3;
+                suit[1] = "Suit " + s;
+                suit[2] = 500 * s;
+                for (var t = 0; t < 14; t++) suit[3 + t] = Item($"{(ItemTypes)t}-Item{t}", 0, true);
+                return suit;
+            }).ToList();
+            engine.Scenes.Register(GameData.MenuScene, _ =>
+                new SceneObject("CustomizeMaster").AddComponent<CustomizeMaster>().UseCatalogue(items, suits));
+            engine.Scenes.Load(GameData.MenuScene);
+            engine.RunFrames(3, 1f / 60f);
+            PlayerProfileData.Instance.ApplySerializationData((object?[])save[3]!);
+            PlayerStatData.Instance.ApplySerializationData((object?[])save[4]!);
+            for (var i = 0; i < Warmup; i++)
+            {
+                master.SaveData();
+                master.gameData.LoadData();
+            }
+            var saveTime = Measure(master.SaveData);
+            var loadTime = Measure(master.gameData.LoadData);
+            var size = new FileInfo(Path.Combine(folder.FullName, DataMaster.SaveFileBaseName + ".dat")).Length;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"save manager on disk ({size} bytes): save {saveTime:F3} ms, load {loadTime:F3} ms (goal: each under 5 ms)"));
+        }
+        finally
+        {
+            Tarvo.Platform.Diagnostics.Log.ConsoleEnabled = console;
+            folder.Delete(recursive: true);
+        }
     }
 
     private static double Measure(Action action)
