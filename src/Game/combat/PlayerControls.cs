@@ -6,12 +6,13 @@ namespace TARVO;
 
 /// <summary>
 /// What a human player asks for this frame: a movement vector, an aim, fire and grenade. It reads the named
-/// virtual axes and buttons the on-screen sticks (and the desktop mouse aim) write, and the keyboard's W, A, S, D.
+/// virtual axes and buttons the on-screen sticks (and the desktop mouse, <see cref="MouseAim"/>) write, and the
+/// keyboard: W, A, S, D walk, the arrows step through weapons and grenades, G or the right mouse button throws.
 /// Only the owner's copy acts on it.
 /// </summary>
 public sealed class PlayerControls : PlayerBase
 {
-    /// <summary>A press held longer than this fires on every frame (the weapon's cool-down paces it).</summary>
+    /// <summary>Held longer than this, the aiming stick fires on every frame (the weapon's cool-down paces it).</summary>
     public const float HoldToFire = 0.3f;
 
     public string grenadeBtnName = "grenade";
@@ -41,11 +42,10 @@ public sealed class PlayerControls : PlayerBase
 
     public float PressTime => VirtualInput.GetAxis(pressTimeAxis);
 
+    /// <summary>The aiming stick held past <see cref="HoldToFire"/>, or its tap released in this frame.</summary>
     public bool WeaponShoot => PressTime > HoldToFire || VirtualInput.GetButtonReleased(weaponTapBtnName);
 
-    /// <summary>The grenade button of the interface, G, or the right mouse button.</summary>
-    public bool GrenadeInput =>
-        VirtualInput.GetButtonReleased(grenadeBtnName) || PlatformInput.GetKeyUp(Key.G) || PlatformInput.GetMouseButtonUp(1);
+    public bool GrenadeInput => VirtualInput.GetButtonReleased(grenadeBtnName);
 
     /// <summary>(D − A, W − S), normalised, doubled when asked.</summary>
     public static Vector2 KeyboardVector(bool up, bool left, bool down, bool right, bool doubled)
@@ -54,5 +54,18 @@ public sealed class PlayerControls : PlayerBase
         if (v.LengthSquared() <= 0f) return Vector2.Zero;
         v = Vector2.Normalize(v);
         return doubled ? v * 2f : v;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsMine) return;
+        // The keys press the interface's grenade button, so the throw arrives the way a touch's does.
+        if (PlatformInput.GetKeyUp(Key.G) || PlatformInput.GetMouseButtonUp(1)) VirtualInput.SetButtonReleased(grenadeBtnName);
+        var weapons = PlayerWeapons;
+        if (weapons is null) return;
+        if (PlatformInput.GetKeyUp(Key.Up)) weapons.ChangeWeapon(1);
+        if (PlatformInput.GetKeyUp(Key.Down)) weapons.ChangeWeapon(-1);
+        if (PlatformInput.GetKeyUp(Key.Right)) weapons.ChangeGrenade(1);
+        if (PlatformInput.GetKeyUp(Key.Left)) weapons.ChangeGrenade(-1);
     }
 }

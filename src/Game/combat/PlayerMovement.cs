@@ -57,10 +57,18 @@ public class PlayerMovement : PlayerBase, IStateStreamed
         }
     }
 
-    /// <summary>Keeps the turn for a while (bots aim this way); a human turns only by its own input.</summary>
-    public virtual void RotationHold(float holdTime)
+    /// <summary>While true the player keeps facing where it faces (a throw holds the turn while the arm swings).</summary>
+    public bool RotationHold { get; set; }
+
+    /// <summary>Keeps the current facing for <paramref name="seconds"/>.</summary>
+    public void HoldRotation(float seconds)
     {
+        RotationHold = true;
+        CancelInvoke(nameof(ReleaseRotation));
+        Invoke(nameof(ReleaseRotation), seconds);
     }
+
+    private void ReleaseRotation() => RotationHold = false;
 
     public virtual void OnRespawn(Vector3 position, Quaternion rotation)
     {

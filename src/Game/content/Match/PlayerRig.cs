@@ -9,7 +9,7 @@ namespace TARVO.Content;
 
 /// <summary>
 /// A player's rig of rigid parts, jointed where a body bends: legs swing from the hips, arms from the shoulders,
-/// the torso turns on the hips. Body, arms and legs take the team colour; a pale head and a dark gun keep theirs, so
+/// the torso turns on the hips. Body, arms and legs take the team colour, the head stays pale (the weapons' models go in the hand), so
 /// a player reads as a person from the follow camera's height. Its animator plays content/animation/player.json.
 /// </summary>
 public static class PlayerRig
@@ -17,7 +17,6 @@ public static class PlayerRig
     public const string ControllerFile = "player.json";
 
     private static readonly Color HeadColor = new(0.93f, 0.8f, 0.66f);
-    private static readonly Color GunColor = new(0.15f, 0.15f, 0.18f);
     private static AnimatorController? _controller;
     private static bool _controllerFailed;
 
@@ -51,8 +50,6 @@ public static class PlayerRig
         Part(engine, armLeft, renderers, "ArmLeft", MeshFactory.Box(new Vector3(0.18f, 0.7f, 0.18f)), new Vector3(0, -0.33f, 0), team: true);
         var armRight = Joint(engine, torso, "ArmR", new Vector3(0.42f, 0.7f, 0));
         Part(engine, armRight, renderers, "ArmRight", MeshFactory.Box(new Vector3(0.18f, 0.7f, 0.18f)), new Vector3(0, -0.33f, 0.05f), team: true);
-        var gun = Part(engine, torso, renderers, "Gun", MeshFactory.Box(new Vector3(0.12f, 0.14f, 0.7f)), new Vector3(0.42f, 0.17f, 0.4f), team: false, GunColor);
-        renderers.gunParts.Add(gun);
         var legLeft = Joint(engine, hips, "LegL", new Vector3(-0.16f, 0, 0));
         Part(engine, legLeft, renderers, "LegLeft", MeshFactory.Box(new Vector3(0.22f, 0.78f, 0.24f)), new Vector3(0, -0.39f, 0), team: true);
         var legRight = Joint(engine, hips, "LegR", new Vector3(0.16f, 0, 0));

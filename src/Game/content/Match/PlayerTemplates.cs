@@ -48,13 +48,26 @@ public static class PlayerTemplates
             mover.Height = collider.Height;
             mover.Center = collider.Center;
             movement = root.AddComponent<PlayerHumanMovement>();
-            root.AddComponent<PlayerControls>();
         }
         else
         {
             movement = root.AddComponent<PlayerMovement>();
         }
-        root.AddComponent<PlayerWeapons>();
+        var arsenal = PlayerWeapons.WeaponsTable;
+        if (arsenal is not null)
+        {
+            var weaponParts = CombatContent.ArmPlayer(engine, root, rig.Transform, arsenal);
+            renderers.allParts.AddRange(weaponParts);
+            renderers.gunParts.AddRange(weaponParts);
+        }
+        PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>() : root.AddComponent<PlayerAIWeapons>();
+        holder.weapFirePoint = root.Transform.Find("Rig/Hand/Fire point");
+        holder.grenFirePoint = root.Transform.Find("Grenade point");
+        if (typeof(T) == typeof(PlayerHuman))
+        {
+            root.AddComponent<PlayerControls>();
+            if (ControlsSettings.Shared.MouseAim) root.AddComponent<MouseAim>();
+        }
         var player = root.AddComponent<T>();
         player.level = level;
         view.Observe(player);
