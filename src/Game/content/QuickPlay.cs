@@ -54,6 +54,12 @@ public static class QuickPlay
                 [gameVersionProperty] = GAMEVERSION,
             },
         });
+        // Nobody else is waited for: the room opened long enough ago that only the short countdown is left.
+        var settings = TARVO.Content.MatchSettingsData.Shipped();
+        client.CurrentRoom!.SetProperties(new Dictionary<string, object?>
+        {
+            [openRoomTime] = client.NetworkTime - settings.WaitTime + settings.QuickPlayCountdown,
+        });
         Log.Info($"Quick play: {mode} on {scene}, offline.");
         return network.LoadScene(scene);
     }

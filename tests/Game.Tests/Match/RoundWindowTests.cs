@@ -1,0 +1,26 @@
+using Tarvo.Platform.Tests.Window;
+
+namespace Tarvo.Game.Tests.Match;
+
+/// <summary>A quick deathmatch in the real window: the arena seen from the follow camera with the player on it.</summary>
+public sealed class RoundWindowTests
+{
+    [WindowFact]
+    public void A_quick_deathmatch_shows_the_arena_with_the_local_player_in_the_middle()
+    {
+        var result = WindowRun.Run(360, ["--play", "DEATHMATCH@arena"]);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
+
+        // The camera follows the player, so its red rig stands near the middle of the picture.
+        var rig = shot.Count(520, 240, 240, 220, p => p is { R: > 170, G: < 70, B: < 70 });
+        Assert.True(rig > 80, $"the local player's red rig stands in the middle of the screen ({rig} red pixels)");
+        // Around it the arena's grey checker floor.
+        var floor = shot.Count(340, 480, 600, 200, p => Math.Abs(p.R - p.G) < 16 && Math.Abs(p.G - p.B) < 24 && p.R is > 70 and < 160);
+        Assert.True(floor > 20_000, $"the grey checker floor fills the lower middle ({floor} grey pixels)");
+        // The round runs: the clock at the top shows white digits on its dark box.
+        var digits = shot.Count(570, 14, 140, 40, p => p is { R: > 200, G: > 200, B: > 200 });
+        Assert.True(digits > 60, $"the round clock shows white digits at the top middle ({digits} white pixels)");
+        Assert.DoesNotContain("[error]", result.Output);
+    }
+}
