@@ -71,8 +71,7 @@ public sealed class KillFeedTests : MatchFixture
     public void Removed_lines_leave_the_list_and_a_line_removed_while_waiting_is_skipped()
     {
         Play(Gamemode.DEATHMATCH, "arena");
-        // Past the quick round's countdown and the player's own "CONNECTED." line, so only this test's lines show.
-        Run(6f);
+        Run(1f);
         HintPanel.ShowHint("first", 0.5f);
         HintPanel.ShowHint("dropped", 0.5f);
         HintPanel.ShowHint("third", 0.5f);

@@ -12,7 +12,7 @@ public sealed class OfflineRoundTests : MatchFixture
     [Fact]
     public void A_quick_deathmatch_runs_its_round_and_moves_to_the_other_deathmatch_map()
     {
-        Play(Gamemode.DEATHMATCH, "arena");
+        Play(Gamemode.DEATHMATCH, "arena", quick: true);
         Assert.IsType<GamemodeDeathmatch>(Mode);
 
         // The start panel counts down before it creates the local player; a quick start waits only 3 s for nobody.

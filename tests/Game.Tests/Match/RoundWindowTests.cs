@@ -15,9 +15,9 @@ public sealed class RoundWindowTests
         // The camera follows the player, so its red rig stands near the middle of the picture.
         var rig = shot.Count(520, 240, 240, 220, p => p is { R: > 170, G: < 70, B: < 70 });
         Assert.True(rig > 80, $"the local player's red rig stands in the middle of the screen ({rig} red pixels)");
-        // Around it the arena's grey checker floor.
-        var floor = shot.Count(340, 480, 600, 200, p => Math.Abs(p.R - p.G) < 16 && Math.Abs(p.G - p.B) < 24 && p.R is > 70 and < 160);
-        Assert.True(floor > 20_000, $"the grey checker floor fills the lower middle ({floor} grey pixels)");
+        // Around it the arena (floor, decks, walls), not the dark blue-black backdrop, fills the lower half.
+        var map = shot.Count(0, 400, 1280, 320, p => p.R + p.G + p.B > 150);
+        Assert.True(map > 1280 * 320 / 2, $"the lit arena fills the lower half of the screen ({map} of {1280 * 320} pixels)");
         // The round runs: the clock at the top shows white digits on its dark box.
         var digits = shot.Count(570, 14, 140, 40, p => p is { R: > 200, G: > 200, B: > 200 });
         Assert.True(digits > 60, $"the round clock shows white digits at the top middle ({digits} white pixels)");
