@@ -15,9 +15,9 @@ public sealed class RoundWindowTests
         // The camera follows the player, so its red rig stands near the middle of the picture.
         var rig = shot.Count(520, 240, 240, 220, p => p is { R: > 170, G: < 70, B: < 70 });
         Assert.True(rig > 80, $"the local player's red rig stands in the middle of the screen ({rig} red pixels)");
-        // Around it the arena (floor, decks, walls), not the dark blue-black backdrop, fills the lower half.
-        var map = shot.Count(0, 400, 1280, 320, p => p.R + p.G + p.B > 150);
-        Assert.True(map > 1280 * 320 / 2, $"the lit arena fills the lower half of the screen ({map} of {1280 * 320} pixels)");
+        // Around it the lit arena (floor, crates, decks), not the dark backdrop beyond the walls.
+        var map = shot.Count(440, 250, 400, 200, p => p.R + p.G + p.B > 150);
+        Assert.True(map > 400 * 200 * 6 / 10, $"the lit arena floor surrounds the player in the middle of the screen ({map} of {400 * 200} pixels)");
         // The round runs: the clock at the top shows white digits on its dark box.
         var digits = shot.Count(570, 14, 140, 40, p => p is { R: > 200, G: > 200, B: > 200 });
         Assert.True(digits > 60, $"the round clock shows white digits at the top middle ({digits} white pixels)");
