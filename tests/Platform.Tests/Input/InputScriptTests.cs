@@ -5,8 +5,15 @@ using Tarvo.Platform.UI;
 
 namespace Tarvo.Platform.Tests.Input;
 
-public sealed class InputScriptTests
+public sealed class InputScriptTests : IDisposable
 {
+    // The input layer publishes what it read to the static input facade; the next test starts from nothing held.
+    public void Dispose()
+    {
+        Tarvo.Platform.Input.Input.Reset();
+        VirtualInput.Reset();
+    }
+
     [Fact]
     public void Steps_read_in_frame_order_with_their_arguments()
     {
