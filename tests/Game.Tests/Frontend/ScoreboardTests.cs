@@ -151,3 +151,27 @@ public sealed class ScoreboardTests : MatchFixture
         _ = player;
     }
 }
+
+public sealed class ScoreOverlayTests : MatchFixture
+{
+    [Fact]
+    public void Holding_tab_shows_the_scores_while_playing_and_not_over_the_info_panel()
+    {
+        var keys = new Tarvo.Platform.Input.ScriptedInputDevice();
+        Engine.AddSystem(new Tarvo.Platform.Input.InputSystem(keys));
+        StartRound(Gamemode.DEATHMATCH, "arena");
+        var overlay = Engine.FindFirst<ScoreOverlay>()!;
+        Frame();
+        Assert.False(overlay.content!.ActiveSelf);
+
+        keys.State.KeysHeld.Add(Tarvo.Platform.Input.Key.Tab);
+        Frame();
+        Frame();
+        Assert.True(overlay.content.ActiveSelf);
+        Assert.True(Assert.Single(overlay.content.GetComponentsInChildren<StatsPanelDM>()).playerDict.ContainsKey(Player.LocalPlayer!.ViewID));
+
+        UIMaster.instance!.ShowPanel(UIPanel.INFO_PANEL, ["X", false]);
+        Frame();
+        Assert.False(overlay.content.ActiveSelf);
+    }
+}
