@@ -127,6 +127,84 @@ public sealed class MatchmakingTests : IDisposable
         Assert.Equal(room.Name, Client(player).CurrentRoom!.Name);
     }
 
+    /// <summary>The menu's private-room panel, opened, with a name typed and short waits between its looks.</summary>
+    private UIPanelPlayWithFriends Friends(Engine engine, string name, int size = 2)
+    {
+        var panel = engine.AsCurrent(() => engine.FindAll<UIPanelPlayWithFriends>(includeInactive: true).First());
+        engine.AsCurrent(() => panel.SceneObject.SetActive(true));
+        panel.checkInterval = 0.1f;
+        panel.roomNameInput!.Text = name;
+        engine.AsCurrent(() => panel.playersCount!.ChangePlayersCount(size - panel.playersCount.playersCount));
+        return panel;
+    }
+
+    [Fact]
+    public void A_private_room_is_made_by_name_found_by_name_and_never_joined_at_random()
+    {
+        var a = Menu();
+        var b = Menu();
+        var c = Menu();
+        var pa = Friends(a, "abc", size: 3);
+        a.AsCurrent(() => pa.CreatePrivateRoom((int)Gamemode.TEAM_DEATHMATCH));
+        Until(() => Client(a).InRoom && Client(a).CurrentRoom!.Scene is { Length: > 0 });
+        var room = Client(a).CurrentRoom!;
+        Assert.Equal("abc", room.Name);
+        Assert.Equal(3, room.MaxPlayers);
+        Assert.Equal(true, room.Properties[withoutAIProperty]);
+        Assert.Equal((int)Gamemode.TEAM_DEATHMATCH, room.Properties[gamemodeProperty]);
+
+        var pb = Friends(b, "abc");
+        b.AsCurrent(pb.FindPrivateRoom);
+        Until(() => InMap(b, room.Scene));
+        Assert.Equal("abc", Client(b).CurrentRoom!.Name);
+
+        Press(c, Gamemode.TEAM_DEATHMATCH);
+        Until(() => Client(c).InRoom);
+        Assert.NotEqual("abc", Client(c).CurrentRoom!.Name);
+    }
+
+    [Theory]
+    [InlineData("taken", UIPanelPlayWithFriends.ExistsMessage)]
+    [InlineData("missing", UIPanelPlayWithFriends.NotFoundMessage)]
+    [InlineData("closed", UIPanelPlayWithFriends.FullMessage)]
+    [InlineData("crowded", UIPanelPlayWithFriends.FullMessage)]
+    public void A_private_room_that_cannot_be_had_is_refused_with_its_message(string situation, string message)
+    {
+        var a = Menu();
+        var b = Menu();
+        if (situation != "missing")
+        {
+            var pa = Friends(a, "abc", size: 2);
+            a.AsCurrent(() => pa.CreatePrivateRoom((int)Gamemode.DEATHMATCH));
+            Until(() => Client(a).InRoom && Client(a).CurrentRoom!.Scene is { Length: > 0 });
+            if (situation == "closed") a.AsCurrent(() => Client(a).CurrentRoom!.IsOpen = false);
+            if (situation == "crowded")
+            {
+                var full = Friends(Menu(), "abc");
+                var third = _engines[^1];
+                third.AsCurrent(full.FindPrivateRoom);
+                Until(() => Client(third).InRoom);
+            }
+        }
+        var pb = Friends(b, "abc");
+        if (situation == "taken") b.AsCurrent(() => pb.CreatePrivateRoom((int)Gamemode.DEATHMATCH));
+        else b.AsCurrent(pb.FindPrivateRoom);
+        Until(() => !pb.IsBusy);
+        Assert.Equal(message, pb.Status);
+        Assert.False(Client(b).InRoom, "no room was entered or created");
+        Assert.True(pb.buttonsRow!.ActiveSelf, "the buttons are back");
+    }
+
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("  my room  ", "my room")]
+    [InlineData("", null)]
+    [InlineData(UIPanelPlayWithFriends.Placeholder, null)]
+    [InlineData("bad<name>", null)]
+    [InlineData("0123456789012345678901234", null)]
+    public void Room_names_are_bounded_in_length_and_characters(string typed, string? expected) =>
+        Assert.Equal(expected, UIPanelPlayWithFriends.CleanName(typed));
+
     public void Dispose()
     {
         foreach (var engine in _engines)
