@@ -73,7 +73,7 @@ public static class MenuScreen
         master.statusText = status;
         masterObject.SetActive(true);
 
-        canvas.Children(PrivateRoomPanel());
+        canvas.Children(PrivateRoomPanel(), LostConnectionScreen());
         var panel = canvas.Object.AddComponent<ServersPanel>();
         panel.curServerNameText = serverName;
         panel.curServerFlag = serverFlag;
@@ -82,6 +82,25 @@ public static class MenuScreen
     }
 
     public static string T(string text) => TranslateMaster.Translate(text);
+
+    /// <summary>The screen shown when the room server stops answering in the menu.</summary>
+    private static UiNode LostConnectionScreen()
+    {
+        UiText line = null!;
+        SceneObject screen = null!;
+        ConnectionLostScreen watch = null!;
+        var node = Ui.Empty("ConnectionLostScreen").Stretch().Children(
+            Ui.Panel("Screen", new Color(0.1f, 0.04f, 0.05f, 0.97f)).Anchor(UiAlignment.Center).Size(680, 300).Keep(out screen).Children(
+                Ui.Text("Caption", T("CONNECTION LOST"), 34, UiAlignment.Center, StatusColor).With<UiText>(t => t.Bold = true)
+                    .Anchor(UiAlignment.Top).At(0, -30).Size(640, 50),
+                Ui.Text("Line", string.Empty, 22, UiAlignment.Center).Anchor(UiAlignment.Top).At(0, -100).Size(640, 70).Keep(out line),
+                Ui.Button("CloseButton", T("CLOSE"), () => watch.CloseButtonClick(), SideColor).Anchor(UiAlignment.Bottom).At(0, 30).Size(240, 56)));
+        watch = node.Object.AddComponent<ConnectionLostScreen>();
+        watch.screen = screen;
+        watch.text = line;
+        screen.SetActive(false);
+        return node;
+    }
 
     /// <summary>The private-room panel: name, size, one create button per mode, find and close.</summary>
     private static UiNode PrivateRoomPanel()
