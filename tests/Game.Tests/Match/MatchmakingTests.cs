@@ -8,52 +8,17 @@ using static TARVO.GlobalData;
 namespace Tarvo.Game.Tests.Match;
 
 /// <summary>Menus of several engines seeking matches on a real room server on loopback.</summary>
-public sealed class MatchmakingTests : IDisposable
+public sealed class MatchmakingTests : MenuEnginesFixture
 {
-    private readonly RoomService _server;
-    private readonly List<Engine> _engines = [];
-
-    public MatchmakingTests()
-    {
-        Log.ConsoleEnabled = false;
-        _server = new RoomService(new RoomServiceOptions { Port = 0, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 10_000 });
-        _server.Start();
-    }
-
     /// <summary>An engine in its menu, pointed at the test's server, with the first-run training already behind it.</summary>
-    private Engine Menu(bool host = false)
-    {
-        var engine = new Engine();
-        _engines.Add(engine);
-        engine.Preferences.SetInt(StartSceneMaster.FirstRunKey, 1);
-        engine.AsCurrent(() => RoomServers.ConnectOverride = ServerEndpoint.Loopback(_server.Port));
-        var client = new RoomClient(engine.Dispatcher, () => engine.Time.RealTimeSinceStartupAsDouble);
-        client.Settings.ConnectTimeoutSeconds = 15;
-        NetworkSystem.Attach(engine, client);
-        StartUpScenes.Start(engine, host, host ? Gamemode.DEATHMATCH : null);
-        Until(() => engine.Scenes.ActiveScene.Name == MenuMaster.MenuScene && engine.AsCurrent(() => MenuMaster.instance) is not null);
-        engine.AsCurrent(() => MenuMaster.instance!.connectDelay = 0.1f);
-        return engine;
-    }
-
-    private static RoomClient Client(Engine engine) => engine.GetSystem<NetworkSystem>()!.Client;
+    private Engine Menu(bool host = false) =>
+        StartInMenu(_ => RoomServers.ConnectOverride = ServerEndpoint.Loopback(Server.Port), host);
 
     private static MenuMaster Master(Engine engine) => engine.AsCurrent(() => MenuMaster.instance)!;
 
     private static void Press(Engine engine, Gamemode mode) => engine.AsCurrent(() => Master(engine).Connect((int)mode, offline: false));
 
     private static bool InMap(Engine engine, string scene) => Client(engine).InRoom && engine.Scenes.ActiveScene.Name == scene;
-
-    private void Until(Func<bool> condition, double seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Timed out stepping frames");
-            foreach (var engine in _engines.ToList()) engine.Step(1f / 30f);
-            Thread.Sleep(1);
-        }
-    }
 
     [Fact]
     public void Three_clients_of_one_mode_meet_in_one_room_and_map_and_another_mode_gets_its_own()
@@ -181,7 +146,7 @@ public sealed class MatchmakingTests : IDisposable
             if (situation == "crowded")
             {
                 var full = Friends(Menu(), "abc");
-                var third = _engines[^1];
+                var third = Engines[^1];
                 third.AsCurrent(full.FindPrivateRoom);
                 Until(() => Client(third).InRoom);
             }
@@ -204,16 +169,4 @@ public sealed class MatchmakingTests : IDisposable
     [InlineData("0123456789012345678901234", null)]
     public void Room_names_are_bounded_in_length_and_characters(string typed, string? expected) =>
         Assert.Equal(expected, UIPanelPlayWithFriends.CleanName(typed));
-
-    public void Dispose()
-    {
-        foreach (var engine in _engines)
-        {
-            engine.GetSystem<NetworkSystem>()?.Dispose();
-            engine.Dispose();
-        }
-        _server.Dispose();
-        Log.Reset();
-        Log.ConsoleEnabled = true;
-    }
 }

@@ -8,24 +8,9 @@ using static TARVO.GlobalData;
 namespace Tarvo.Game.Tests.Match;
 
 /// <summary>Which server the client uses, the start-up ping test, and the lost-connection signs.</summary>
-public sealed class ServerChoiceTests : IDisposable
+public sealed class ServerChoiceTests : MenuEnginesFixture
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tarvo-servers-" + Guid.NewGuid().ToString("N"));
-    private readonly List<Engine> _engines = [];
-    private RoomService _server;
-
-    public ServerChoiceTests()
-    {
-        Log.ConsoleEnabled = false;
-        _server = StartServer(0);
-    }
-
-    private static RoomService StartServer(int port)
-    {
-        var server = new RoomService(new RoomServiceOptions { Port = port, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 10_000 });
-        server.Start();
-        return server;
-    }
 
     /// <summary>RUSSIA (the default) never answers; GERMANY is the test's server; USA is nowhere either.</summary>
     private GameServerList Servers() => new()
@@ -35,43 +20,20 @@ public sealed class ServerChoiceTests : IDisposable
         servers =
         [
             new GameServer { countryName = "RUSSIA", address = "127.0.0.1:1" },
-            new GameServer { countryName = "GERMANY", address = $"127.0.0.1:{_server.Port}" },
+            new GameServer { countryName = "GERMANY", address = $"127.0.0.1:{Server.Port}" },
             new GameServer { countryName = "USA", address = "127.0.0.1:2" },
         ],
     };
 
-    private Engine Start(bool withOverride = false)
+    private Engine Start(bool withOverride = false) => StartInMenu(engine =>
     {
-        var engine = new Engine(new EngineOptions { PersistentDataPath = _data });
-        _engines.Add(engine);
-        engine.Preferences.SetInt(StartSceneMaster.FirstRunKey, 1);
-        engine.AsCurrent(() =>
-        {
-            RoomServers.Set(engine, Servers());
-            if (withOverride) RoomServers.ConnectOverride = ServerEndpoint.Loopback(_server.Port);
-        });
-        var client = new RoomClient(engine.Dispatcher, () => engine.Time.RealTimeSinceStartupAsDouble);
-        client.Settings.ConnectTimeoutSeconds = 15;
-        NetworkSystem.Attach(engine, client);
-        StartUpScenes.Start(engine);
-        Until(() => engine.Scenes.ActiveScene.Name == MenuMaster.MenuScene && engine.AsCurrent(() => MenuMaster.instance) is not null);
-        return engine;
-    }
+        RoomServers.Set(engine, Servers());
+        if (withOverride) RoomServers.ConnectOverride = ServerEndpoint.Loopback(Server.Port);
+    }, options: new EngineOptions { PersistentDataPath = _data });
 
     private static T Ask<T>(Engine engine, Func<T> query) => engine.AsCurrent(query);
 
     private static ConnectionTester Tester(Engine engine) => engine.FindFirst<ConnectionTester>()!;
-
-    private void Until(Func<bool> condition, double seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Timed out stepping frames");
-            foreach (var engine in _engines.ToList()) engine.Step(1f / 30f);
-            Thread.Sleep(1);
-        }
-    }
 
     [Theory]
     [InlineData(new[] { 100, 120, 200 }, 155f, false)]
@@ -90,20 +52,19 @@ public sealed class ServerChoiceTests : IDisposable
         var engine = Start();
         Until(() => Tester(engine).Judged);
         Assert.Equal("GERMANY", Ask(engine, () => RoomServers.Current(engine).countryName));
-        Assert.Equal(ServerEndpoint.Loopback(_server.Port), Ask(engine, () => RoomServers.CurrentEndpoint(engine)));
+        Assert.Equal(ServerEndpoint.Loopback(Server.Port), Ask(engine, () => RoomServers.CurrentEndpoint(engine)));
         var panel = Ask(engine, () => ServersPanel.instance)!;
         Assert.Contains("GERMANY", panel.curServerNameText!.Text);
 
         // And the menu's seek goes there.
         Ask(engine, () =>
         {
-            MenuMaster.instance!.connectDelay = 0.1f;
-            MenuMaster.instance.Connect((int)Gamemode.DEATHMATCH, false);
+            MenuMaster.instance!.Connect((int)Gamemode.DEATHMATCH, false);
             return 0;
         });
         var client = engine.GetSystem<NetworkSystem>()!.Client;
         Until(() => client.InRoom);
-        Assert.Equal(ServerEndpoint.Loopback(_server.Port), client.Endpoint);
+        Assert.Equal(ServerEndpoint.Loopback(Server.Port), client.Endpoint);
     }
 
     [Fact]
@@ -117,7 +78,7 @@ public sealed class ServerChoiceTests : IDisposable
             return 0;
         });
         first.Shutdown();
-        _engines.Remove(first);
+        Engines.Remove(first);
         first.Dispose();
 
         var second = Start();
@@ -134,8 +95,7 @@ public sealed class ServerChoiceTests : IDisposable
         var client = engine.GetSystem<NetworkSystem>()!.Client;
         Ask(engine, () =>
         {
-            MenuMaster.instance!.connectDelay = 0.1f;
-            MenuMaster.instance.Connect((int)Gamemode.DEATHMATCH, false);
+            MenuMaster.instance!.Connect((int)Gamemode.DEATHMATCH, false);
             return 0;
         });
         Until(() => client.InRoom && engine.FindFirst<ConnectionLostIndicator>() is not null);
@@ -143,14 +103,14 @@ public sealed class ServerChoiceTests : IDisposable
         Until(() => indicator.ChecksDone > 0);
         Assert.False(indicator.image!.ActiveSelf, "no sign while the server answers");
 
-        var port = _server.Port;
-        _server.Dispose();
+        var port = Server.Port;
+        Server.Dispose();
         // A server that closes drops its rooms: the match gives way to the menu, where the screen says what happened.
         Until(() => engine.FindFirst<ConnectionLostScreen>() is not null);
         var screen = engine.FindFirst<ConnectionLostScreen>()!;
         Until(() => screen.shown && screen.screen!.ActiveSelf);
 
-        _server = StartServer(port);
+        Server = StartServer(port);
         Until(() => screen.connected && screen.text!.Text == "THE SERVER ANSWERS AGAIN.");
     }
 
@@ -158,26 +118,19 @@ public sealed class ServerChoiceTests : IDisposable
     public void The_in_match_sign_shows_while_the_server_is_silent_and_goes_when_it_answers()
     {
         var engine = new Engine(new EngineOptions { PersistentDataPath = _data });
-        _engines.Add(engine);
+        Engines.Add(engine);
         engine.AsCurrent(() => RoomServers.Set(engine, Servers()));
         NetworkSystem.Attach(engine, new RoomClient(engine.Dispatcher));
         var indicator = engine.AsCurrent(ConnectionLostIndicator.Build);
         // The default entry never answers.
         Until(() => indicator.image!.ActiveSelf);
-        engine.AsCurrent(() => RoomServers.ConnectOverride = ServerEndpoint.Loopback(_server.Port));
+        engine.AsCurrent(() => RoomServers.ConnectOverride = ServerEndpoint.Loopback(Server.Port));
         Until(() => !indicator.image!.ActiveSelf);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        foreach (var engine in _engines)
-        {
-            engine.GetSystem<NetworkSystem>()?.Dispose();
-            engine.Dispose();
-        }
-        _server.Dispose();
-        Log.Reset();
-        Log.ConsoleEnabled = true;
+        base.Dispose();
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 }
