@@ -51,6 +51,7 @@ public sealed class RoomService : IDisposable
     private double _now;
     private double _nextLobbyRefresh;
     private double _nextStats;
+    private long _lastAllocated;
     private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, long PacketsIn, long PacketsOut, double Time) _lastStats;
 
     public RoomService(RoomServiceOptions? options = null)
@@ -690,13 +691,17 @@ public sealed class RoomService : IDisposable
     private void PrintStats(double now)
     {
         var span = Math.Max(0.001, now - _lastStats.Time);
+        // The whole process's allocations: in the console server that is the loop's.
+        var allocated = GC.GetTotalAllocatedBytes();
         var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Rooms {Stats.Rooms}, members {Stats.Members}, clients {Stats.Clients}, " +
             $"messages/s in {(Stats.MessagesIn - _lastStats.MessagesIn) / span:F0} out {(Stats.MessagesOut - _lastStats.MessagesOut) / span:F0}, " +
             $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}, " +
             $"packets/s in {(Stats.PacketsIn - _lastStats.PacketsIn) / span:F0} out {(Stats.PacketsOut - _lastStats.PacketsOut) / span:F0}, " +
-            $"throttled {Stats.Throttled}, malformed {Stats.Malformed}, streams too large {Stats.StreamsTooLarge}");
+            $"throttled {Stats.Throttled}, malformed {Stats.Malformed}, streams too large {Stats.StreamsTooLarge}, " +
+            $"allocated/s {(allocated - _lastAllocated) / span:F0}");
         Log.Info(line);
+        _lastAllocated = allocated;
         _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, Stats.PacketsIn, Stats.PacketsOut, now);
         _nextStats = now + _options.StatsIntervalSeconds;
     }
