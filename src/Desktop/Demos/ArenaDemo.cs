@@ -5,6 +5,7 @@ using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.Navigation;
 using Tarvo.Platform.Rendering;
+using Tarvo.Platform.Window;
 using TARVO.Maps;
 
 namespace Tarvo.Desktop.Demos;
@@ -37,6 +38,8 @@ public sealed class ArenaDemo : IDemoScene
         new SceneObject("Navigation view").AddComponent<NavigationDebugView>();
         var walker = BuildWalker(map);
         if (options.Value("--arena-click") is { } click) walker.Scripted = ParseClick(click);
+        // Paced like the game: a scripted click then takes the same game time on any machine, however fast it draws.
+        Screen.TargetFrameRate = 60;
         Log.Info("Arena demo built: click the ground to walk there.");
     }
 

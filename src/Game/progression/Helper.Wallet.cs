@@ -99,5 +99,5 @@ public static partial class Helper
     }
 
     // The local human's player while a match runs; none in the menu.
-    private static Player? LocalPlayerForEvents() => null;
+    private static Player? LocalPlayerForEvents() => Player.LocalPlayer;
 }

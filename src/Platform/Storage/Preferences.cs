@@ -44,30 +44,33 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value));
+    public void SetInt(string key, int value) => Set(key, new Entry(PreferenceKind.Int, value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, value));
+    public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, value));
 
-    public void SetDouble(string key, double value) => Set(key, new Entry(Kind.Double, value));
+    public void SetDouble(string key, double value) => Set(key, new Entry(PreferenceKind.Double, value));
 
-    public void SetBool(string key, bool value) => Set(key, new Entry(Kind.Bool, value));
+    public void SetBool(string key, bool value) => Set(key, new Entry(PreferenceKind.Bool, value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, new Entry(PreferenceKind.String, value ?? string.Empty));
 
-    public void SetBytes(string key, byte[] value) => Set(key, new Entry(Kind.Bytes, (byte[])(value ?? Array.Empty<byte>()).Clone()));
+    public void SetBytes(string key, byte[] value) => Set(key, new Entry(PreferenceKind.Bytes, (byte[])(value ?? Array.Empty<byte>()).Clone()));
 
-    public int GetInt(string key, int defaultValue = 0) => Get(key, Kind.Int, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => Get(key, PreferenceKind.Int, defaultValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) => Get(key, Kind.Float, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key, PreferenceKind.Float, defaultValue);
 
-    public double GetDouble(string key, double defaultValue = 0d) => Get(key, Kind.Double, defaultValue);
+    public double GetDouble(string key, double defaultValue = 0d) => Get(key, PreferenceKind.Double, defaultValue);
 
-    public bool GetBool(string key, bool defaultValue = false) => Get(key, Kind.Bool, defaultValue);
+    public bool GetBool(string key, bool defaultValue = false) => Get(key, PreferenceKind.Bool, defaultValue);
 
-    public string GetString(string key, string defaultValue = "") => Get(key, Kind.String, defaultValue);
+    public string GetString(string key, string defaultValue = "") => Get(key, PreferenceKind.String, defaultValue);
+
+    /// <summary>The type a key is stored with; null for a key not stored.</summary>
+    public PreferenceKind? KindOf(string key) => _entries.TryGetValue(key, out var entry) ? entry.Kind : null;
 
     public byte[]? GetBytes(string key) =>
-        _entries.TryGetValue(key, out var entry) && entry.Kind == Kind.Bytes ? (byte[])((byte[])entry.Value).Clone() : null;
+        _entries.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Bytes ? (byte[])((byte[])entry.Value).Clone() : null;
 
     /// <summary>Writes the store to its file when it changed; failures are logged and the values stay in memory.</summary>
     public void Save()
@@ -87,12 +90,12 @@ public sealed class Preferences
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_entries.TryGetValue(key, out var old) && old.Kind == entry.Kind && old.Kind != Kind.Bytes && Equals(old.Value, entry.Value)) return;
+        if (_entries.TryGetValue(key, out var old) && old.Kind == entry.Kind && old.Kind != PreferenceKind.Bytes && Equals(old.Value, entry.Value)) return;
         _entries[key] = entry;
         IsDirty = true;
     }
 
-    private T Get<T>(string key, Kind kind, T defaultValue) =>
+    private T Get<T>(string key, PreferenceKind kind, T defaultValue) =>
         _entries.TryGetValue(key, out var entry) && entry.Kind == kind ? (T)entry.Value : defaultValue;
 
     private string Serialize()
@@ -105,12 +108,12 @@ public sealed class Preferences
                 ["type"] = entry.Kind.ToString().ToLowerInvariant(),
                 ["value"] = entry.Kind switch
                 {
-                    Kind.Int => JsonValue.Create((int)entry.Value),
+                    PreferenceKind.Int => JsonValue.Create((int)entry.Value),
                     // Round-trip text keeps every bit of a float or double.
-                    Kind.Float => JsonValue.Create(((float)entry.Value).ToString("R", CultureInfo.InvariantCulture)),
-                    Kind.Double => JsonValue.Create(((double)entry.Value).ToString("R", CultureInfo.InvariantCulture)),
-                    Kind.Bool => JsonValue.Create((bool)entry.Value),
-                    Kind.String => JsonValue.Create((string)entry.Value),
+                    PreferenceKind.Float => JsonValue.Create(((float)entry.Value).ToString("R", CultureInfo.InvariantCulture)),
+                    PreferenceKind.Double => JsonValue.Create(((double)entry.Value).ToString("R", CultureInfo.InvariantCulture)),
+                    PreferenceKind.Bool => JsonValue.Create((bool)entry.Value),
+                    PreferenceKind.String => JsonValue.Create((string)entry.Value),
                     _ => JsonValue.Create(Convert.ToBase64String((byte[])entry.Value)),
                 },
             };
@@ -151,25 +154,16 @@ public sealed class Preferences
         var value = node["value"] ?? throw new FormatException($"key '{key}' has no value");
         return type switch
         {
-            "int" => new Entry(Kind.Int, value.GetValue<int>()),
-            "float" => new Entry(Kind.Float, float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)),
-            "double" => new Entry(Kind.Double, double.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)),
-            "bool" => new Entry(Kind.Bool, value.GetValue<bool>()),
-            "string" => new Entry(Kind.String, value.GetValue<string>()),
-            "bytes" => new Entry(Kind.Bytes, Convert.FromBase64String(value.GetValue<string>())),
+            "int" => new Entry(PreferenceKind.Int, value.GetValue<int>()),
+            "float" => new Entry(PreferenceKind.Float, float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)),
+            "double" => new Entry(PreferenceKind.Double, double.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)),
+            "bool" => new Entry(PreferenceKind.Bool, value.GetValue<bool>()),
+            "string" => new Entry(PreferenceKind.String, value.GetValue<string>()),
+            "bytes" => new Entry(PreferenceKind.Bytes, Convert.FromBase64String(value.GetValue<string>())),
             _ => throw new FormatException($"key '{key}' has unknown type '{type}'"),
         };
     }
 
-    private enum Kind
-    {
-        Int,
-        Float,
-        Double,
-        Bool,
-        String,
-        Bytes,
-    }
 
-    private readonly record struct Entry(Kind Kind, object Value);
+    private readonly record struct Entry(PreferenceKind Kind, object Value);
 }

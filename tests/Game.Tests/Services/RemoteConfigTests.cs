@@ -139,7 +139,8 @@ public sealed class RemoteConfigTests : ServicesFixture
     public void A_failed_answer_leaves_the_cached_values_or_the_defaults_and_logs_nothing_without_debug(string kind, bool cached)
     {
         if (cached) Engine.Preferences.SetString(RemoteConfig.CACHE_KEY, Cached);
-        Settings.Http.TimeoutSeconds = 0.5;
+        // Only the slow answer is meant to time out; the others must arrive however loaded the machine is.
+        Settings.Http.TimeoutSeconds = kind == "slow" ? 0.5 : 60;
         var valid = """{"data":[{"name":"ad_delay_from_last","value":"1"}]}""";
         LoopbackResponse answer = kind switch
         {

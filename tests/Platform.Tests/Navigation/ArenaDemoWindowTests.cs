@@ -9,7 +9,7 @@ namespace Tarvo.Platform.Tests.Navigation;
 public sealed class ArenaDemoWindowTests
 {
     private static readonly Lazy<WindowRun.Result> Demo =
-        new(() => WindowRun.Run(150, ["--demo-scene", "arena", "--arena-click", "640,300@5"]));
+        new(() => WindowRun.Run(240, ["--demo-scene", "arena", "--arena-click", "640,300@5"]));
 
     private static PngImage Shot()
     {
@@ -36,8 +36,17 @@ public sealed class ArenaDemoWindowTests
     [WindowFact]
     public void A_click_on_the_ground_sends_the_walker_there()
     {
+        var shot = Shot();
         var output = Demo.Value.Output;
 
+        // The walker starts on the spawn point at the lower left (about pixel 240,635) and the click at 640,300
+        // is just north of the central pit.
+        static bool Magenta((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.B > 180 && p.G < 100;
+        var atClick = shot.Count(580, 230, 120, 120, Magenta);
+        var atSpawn = shot.Count(180, 575, 120, 120, Magenta);
+        Assert.True(atClick > 40, $"{atClick} magenta walker pixels around the clicked point (640, 300)");
+        Assert.True(atSpawn == 0, $"{atSpawn} magenta walker pixels still on the spawn point (240, 635)");
         Assert.Contains("Arena demo: walking to (0.0, 0.0,", output);
+        Assert.Contains("Arena demo: arrived at (0.0, 0.0,", output);
     }
 }

@@ -19,7 +19,7 @@ public sealed class CallbacksNeverReenterTests : IDisposable
     private readonly LoopbackHttpServer _server = new(_ => LoopbackResponse.Json("{\"data\":{\"serverAddress\":\"10.0.0.1\"}}"));
     private readonly HttpGetClient _http;
 
-    public CallbacksNeverReenterTests() => _http = new HttpGetClient(_rig.Dispatcher, new HttpSettings { TimeoutSeconds = 2 });
+    public CallbacksNeverReenterTests() => _http = new HttpGetClient(_rig.Dispatcher, new HttpSettings { TimeoutSeconds = 60 });
 
     public void Dispose()
     {

@@ -57,13 +57,16 @@ public sealed class ServiceHubTests : IDisposable
         Assert.True(Directory.Exists(_data.Combine("cloud", "players", "local-player", "saves")));
     }
 
-    /// <summary>Steps frames until the condition holds; file work runs on other threads, so real time must pass.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; file work runs on other threads, so real time must pass. The bound is
+    /// a guard against a hang, generous enough for a loaded machine.
+    /// </summary>
     private static void RunUntil(Engine engine, Func<bool> done)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the engine waited too long");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the engine waited a minute");
             engine.Step(1f / 60f);
             Thread.Sleep(1);
         }

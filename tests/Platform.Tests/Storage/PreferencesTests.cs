@@ -134,4 +134,17 @@ public sealed class PreferencesTests : IDisposable
         Assert.Throws<ArgumentException>(() => DataPaths.ContentFile("../secret.txt"));
         Assert.StartsWith(DataPaths.Content, DataPaths.ContentFile("maps/arena.json"));
     }
+
+    [Fact]
+    public void A_key_tells_the_type_it_was_stored_with_and_a_rewrite_changes_it()
+    {
+        var prefs = new Preferences(null);
+        Assert.Null(prefs.KindOf("x"));
+        prefs.SetInt("x", 3);
+        Assert.Equal(PreferenceKind.Int, prefs.KindOf("x"));
+        prefs.SetString("x", "three");
+        Assert.Equal(PreferenceKind.String, prefs.KindOf("x"));
+        prefs.SetBytes("b", [1]);
+        Assert.Equal(PreferenceKind.Bytes, prefs.KindOf("b"));
+    }
 }

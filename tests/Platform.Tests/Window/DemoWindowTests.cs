@@ -84,6 +84,7 @@ public sealed class DemoWindowTests
     {
         var result = WindowRun.Run(12, new[] { "--demo-scene", "resize" });
 
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.True(result.Screenshot is not null, result.Output);
         Assert.DoesNotContain("[error]", result.Output);
         var shot = result.Screenshot!;
@@ -101,6 +102,9 @@ public sealed class DemoWindowTests
     {
         var result = WindowRun.Run(12, new[] { "--demo-scene", "fullscreen" }, width: 800, height: 450, displayWidth: 1280, displayHeight: 720);
 
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.DoesNotContain("[error]", result.Output);
+        Assert.DoesNotContain("[exception]", result.Output);
         Assert.True(result.Screenshot is not null, result.Output);
         var shot = result.Screenshot!;
         Assert.Equal((1280, 720), (shot.Width, shot.Height));

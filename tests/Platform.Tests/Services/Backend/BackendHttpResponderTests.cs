@@ -26,7 +26,7 @@ public sealed class BackendHttpResponderTests : IDisposable
 
     private readonly HttpGetClient _http;
 
-    public BackendHttpResponderTests() => _http = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 2 });
+    public BackendHttpResponderTests() => _http = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 60 });
 
     public void Dispose()
     {

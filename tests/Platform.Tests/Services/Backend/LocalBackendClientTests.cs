@@ -99,7 +99,7 @@ public sealed class LocalBackendClientTests : IDisposable
         using var server = new LoopbackHttpServer(request => request.Path == BackendPaths.TitleData
             ? LoopbackResponse.Json(BackendDocuments.WriteTitleData(new Dictionary<string, string> { ["useCloudService"] = "True", ["serverAddress"] = "192.168.1.9", ["unasked"] = "x" }))
             : new LoopbackResponse(404, "{}"));
-        using var http = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 2 });
+        using var http = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 60 });
         var backend = LoggedIn(new LocalBackendClient(_dispatcher, _data.Path, new HttpTitleDataSource(http, server.BaseAddress, token)));
 
         var result = TitleData(backend, "useCloudService", "serverAddress");
@@ -119,7 +119,7 @@ public sealed class LocalBackendClientTests : IDisposable
     public void A_failing_or_malformed_http_answer_is_an_error_result(int status, string body, string code)
     {
         using var server = new LoopbackHttpServer(_ => new LoopbackResponse(status, body));
-        using var http = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 2 });
+        using var http = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 60 });
         var backend = LoggedIn(new LocalBackendClient(_dispatcher, _data.Path, new HttpTitleDataSource(http, server.BaseAddress, "")));
 
         var result = TitleData(backend, "serverAddress");

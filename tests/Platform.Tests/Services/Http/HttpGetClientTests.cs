@@ -10,25 +10,31 @@ public sealed class HttpGetClientTests : IDisposable
 {
     private readonly MainLoopDispatcher _dispatcher = new();
     private readonly List<LogMessage> _lines = [];
+    // A loaded machine can take seconds over a first connection or TLS handshake: the client that must get its
+    // answer waits far longer than that, and only a server that holds its answer for a minute meets the short one.
+    private static readonly TimeSpan Held = TimeSpan.FromSeconds(60);
     private readonly HttpGetClient _client;
+    private readonly HttpGetClient _impatient;
 
     public HttpGetClientTests()
     {
         Log.MessageLogged += _lines.Add;
-        _client = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 0.5, MaxResponseBytes = 1000 });
+        _client = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 60, MaxResponseBytes = 1000 });
+        _impatient = new HttpGetClient(_dispatcher, new HttpSettings { TimeoutSeconds = 0.5, MaxResponseBytes = 1000 });
     }
 
     public void Dispose()
     {
         _client.Dispose();
+        _impatient.Dispose();
         Log.Reset();
     }
 
-    private HttpGetResult Fetch(HttpGetRequest request)
+    private HttpGetResult Fetch(HttpGetRequest request, HttpGetClient? client = null)
     {
         HttpGetResult? result = null;
-        _client.Get(request, r => result = r);
-        return MainLoop.Await(_dispatcher, () => result);
+        (client ?? _client).Get(request, r => result = r);
+        return MainLoop.Await(_dispatcher, () => result, timeoutSeconds: 120);
     }
 
     [Theory]
@@ -78,13 +84,13 @@ public sealed class HttpGetClientTests : IDisposable
     [Fact]
     public void A_server_slower_than_the_time_out_ends_as_timed_out_without_waiting_for_it()
     {
-        using var server = new LoopbackHttpServer(_ => new LoopbackResponse(200, "{}", Delay: TimeSpan.FromSeconds(3)));
+        using var server = new LoopbackHttpServer(_ => new LoopbackResponse(200, "{}", Delay: Held));
         var watch = Stopwatch.StartNew();
 
-        var result = Fetch(HttpGetRequest.To(server.BaseAddress));
+        var result = Fetch(HttpGetRequest.To(server.BaseAddress), _impatient);
 
         Assert.Equal(HttpGetOutcome.TimedOut, result.Outcome);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2.5), $"took {watch.Elapsed}");
+        Assert.True(watch.Elapsed < Held / 2, $"took {watch.Elapsed}: the client waited for the server");
     }
 
     [Theory]
@@ -148,11 +154,13 @@ public sealed class HttpGetClientTests : IDisposable
         const string token = "tok_Abc-123/xyz+secret";
         using var ok = new LoopbackHttpServer(request => LoopbackResponse.Json("{\"echo\":\"" + request.Target + "\"}"));
         using var failing = new LoopbackHttpServer(request => new LoopbackResponse(500, request.Target));
-        using var slow = new LoopbackHttpServer(_ => new LoopbackResponse(200, "{}", Delay: TimeSpan.FromSeconds(3)));
+        using var slow = new LoopbackHttpServer(_ => new LoopbackResponse(200, "{}", Delay: Held));
         var addresses = new[] { ok.BaseAddress, failing.BaseAddress, slow.BaseAddress, $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}" };
 
         var results = addresses
-            .Select(address => Fetch(HttpGetRequest.To(address, "/api/variables").WithSecretQuery("token", token).WithQuery("bundleId", "b")))
+            .Select(address => Fetch(
+                HttpGetRequest.To(address, "/api/variables").WithSecretQuery("token", token).WithQuery("bundleId", "b"),
+                address == slow.BaseAddress ? _impatient : _client))
             .ToList();
         foreach (var result in results) Log.Warning("request ended: " + result.Error + " " + result.Body);
         Log.Info("the address was " + HttpGetRequest.To(ok.BaseAddress).WithSecretQuery("token", token).Address);

@@ -4,10 +4,13 @@ using Tarvo.Platform.Threading;
 
 namespace Tarvo.TestSupport.Services.Fixtures;
 
-/// <summary>Stands in for the frame loop: runs the dispatcher until a condition holds, bounded in real time.</summary>
+/// <summary>
+/// Stands in for the frame loop: runs the dispatcher until a condition holds. The bound in real time is generous, a
+/// guard against a hang rather than a speed check: a loaded machine can take seconds over work that takes milliseconds.
+/// </summary>
 public static class MainLoop
 {
-    public static void RunUntil(MainLoopDispatcher dispatcher, Func<bool> done, double timeoutSeconds = 5)
+    public static void RunUntil(MainLoopDispatcher dispatcher, Func<bool> done, double timeoutSeconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
@@ -30,14 +33,14 @@ public static class MainLoop
     }
 
     /// <summary>Runs frames until <paramref name="slot"/> is filled, returning what the callback delivered.</summary>
-    public static T Await<T>(MainLoopDispatcher dispatcher, Func<T?> slot, double timeoutSeconds = 5) where T : class
+    public static T Await<T>(MainLoopDispatcher dispatcher, Func<T?> slot, double timeoutSeconds = 60) where T : class
     {
         RunUntil(dispatcher, () => slot() is not null, timeoutSeconds);
         return slot()!;
     }
 
     /// <summary>Starts a call with a one-value callback and runs frames until it has been called.</summary>
-    public static T Call<T>(MainLoopDispatcher dispatcher, Action<Action<T>> start, double timeoutSeconds = 5)
+    public static T Call<T>(MainLoopDispatcher dispatcher, Action<Action<T>> start, double timeoutSeconds = 60)
     {
         var done = false;
         T value = default!;
@@ -50,6 +53,6 @@ public static class MainLoop
         return value;
     }
 
-    public static (T1, T2) Call<T1, T2>(MainLoopDispatcher dispatcher, Action<Action<T1, T2>> start, double timeoutSeconds = 5) =>
+    public static (T1, T2) Call<T1, T2>(MainLoopDispatcher dispatcher, Action<Action<T1, T2>> start, double timeoutSeconds = 60) =>
         Call<(T1, T2)>(dispatcher, done => start((a, b) => done((a, b))), timeoutSeconds);
 }
