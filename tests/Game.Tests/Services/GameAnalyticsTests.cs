@@ -150,6 +150,20 @@ public sealed class GameAnalyticsTests : ServicesFixture
     }
 
     [Fact]
+    public void A_fault_that_repeats_is_reported_once_and_the_home_folder_leaves_its_stack_trace()
+    {
+        StartInstance();
+        Analytics.Events.Clear();
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        for (var frame = 0; frame < 5; frame++) Log.Exception(new ThrowsWithTrace(home + "/src/Pickup.cs"), "Pickup");
+        Log.Exception(new InvalidOperationException("other"));
+
+        Assert.Equal(["Pickup: ThrowsWithTrace: boom", "InvalidOperationException: other"], Analytics.Events.Select(e => e.Parameters!["condition"]));
+        Assert.Equal("   at Pickup.Update() in ~/src/Pickup.cs:line 3", Analytics.Events[0].Parameters!["stackTrace"]);
+    }
+
+    [Fact]
     public void At_game_second_31_the_first_block_goes_out_with_time_0_and_thirty_seconds_of_frames()
     {
         StartInstance();
@@ -207,6 +221,11 @@ public sealed class GameAnalyticsTests : ServicesFixture
     {
         new SceneObject("GameAnalytics").AddComponent<GameAnalytics>();
         Frame();
+    }
+
+    private sealed class ThrowsWithTrace(string file) : Exception("boom")
+    {
+        public override string StackTrace => $"   at Pickup.Update() in {file}:line 3";
     }
 
     private sealed class ThrowingSink : IAnalyticsSink

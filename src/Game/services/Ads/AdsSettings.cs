@@ -66,7 +66,7 @@ public sealed class AdsSettings
             case "sessionCounterProperty" when value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length > 0:
                 SessionCounterProperty = value.GetString()!.Trim();
                 return true;
-            case "showAfter" when value.TryGetInt32(out var after) && after >= 0:
+            case "showAfter" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var after) && after >= 0:
                 ShowAfter = after;
                 return true;
             case "readinessPollSeconds" when Seconds(value) is { } poll:

@@ -22,6 +22,7 @@ public sealed class GameAnalytics : SingletonPrefab<GameAnalytics>
     public const int poolSize = 30;
 
     private const string WarningPrefix = "Game Analytics Error: ";
+    private const int MaxExceptionReports = 100;
 
     private const string EmptyLevelWarning =
         "Имя уровня пустое! Скорее всего неправильная последовательность вызовов. OnLevelStart - должен вызываться перед остальными событиями уровня, например, перед OnLevelFinish";
@@ -47,6 +48,7 @@ public sealed class GameAnalytics : SingletonPrefab<GameAnalytics>
     private bool _reporting;
     private int _mainThread;
     private Engine? _subscribedEngine;
+    private readonly HashSet<string> _reportedExceptions = new(StringComparer.Ordinal);
 
     // ----- Static reporting -----
 
@@ -257,6 +259,13 @@ public sealed class GameAnalytics : SingletonPrefab<GameAnalytics>
         ["maxTextureSize"] = 0,
     });
 
+    /// <summary>Stack traces name source paths, which may hold the user's name; the home folder becomes "~".</summary>
+    private static string WithoutHome(string stackTrace)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 ? stackTrace.Replace(home, "~", StringComparison.Ordinal) : stackTrace;
+    }
+
     private static string Hashed(string text)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text ?? string.Empty));
@@ -269,7 +278,12 @@ public sealed class GameAnalytics : SingletonPrefab<GameAnalytics>
     private void OnException(LogMessage message)
     {
         if (message.Level != LogLevel.Exception) return;
-        var report = new Dictionary<string, object> { [N.Condition] = message.Text, [N.StackTrace] = message.StackTrace };
+        // A fault that repeats every frame would fill the reports with copies: each text goes out once per run.
+        lock (_reportedExceptions)
+        {
+            if (_reportedExceptions.Count >= MaxExceptionReports || !_reportedExceptions.Add(message.Text)) return;
+        }
+        var report = new Dictionary<string, object> { [N.Condition] = message.Text, [N.StackTrace] = WithoutHome(message.StackTrace) };
         // Log lines come from any thread; the sink is only used on the main loop.
         if (Environment.CurrentManagedThreadId == _mainThread) Send(N.Exception, report);
         else _subscribedEngine?.Dispatcher.Post(() => Send(N.Exception, report));
