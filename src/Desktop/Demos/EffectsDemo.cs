@@ -124,14 +124,7 @@ public sealed class EffectsDemo : IDemoScene
 
         var burst = new SceneObject("Spark burst");
         burst.Transform.Position = center;
-        var emitter = AddEmitter(burst, new ParticleSettings
-        {
-            MaxParticles = 120, RatePerSecond = 0, Duration = 1.2f, Bursts = [new ParticleBurst(0f, 60)],
-            Shape = EmitterShape.Sphere, Radius = 0.1f, StartSpeed = new FloatRange(2f, 3.5f), Drag = 2.5f,
-            Lifetime = new FloatRange(0.5f, 0.9f), StartSize = new FloatRange(0.08f, 0.16f),
-            StartColorA = new Color(0.4f, 0.7f, 1f), StartColorB = new Color(0.8f, 0.9f, 1f),
-            ColorOverLifetime = ColorGradient.Between(Color.White, new Color(0.2f, 0.4f, 1f, 0f)),
-        }, Additive("blue sparks", Soft()));
+        var emitter = AddEmitter(burst, Effect("blueBurst"), Additive("blue sparks", Soft()));
         emitter.Seed = 11;
     }
 
@@ -160,14 +153,7 @@ public sealed class EffectsDemo : IDemoScene
     {
         var fountain = new SceneObject("Spark fountain");
         fountain.Transform.Position = FountainAt;
-        var emitter = AddEmitter(fountain, new ParticleSettings
-        {
-            MaxParticles = 400, RatePerSecond = 160, Shape = EmitterShape.Cone, ConeAngle = 16f, Radius = 0.1f,
-            StartSpeed = new FloatRange(4.5f, 6.5f), Gravity = new Vector3(0, -9.8f, 0), Lifetime = new FloatRange(0.9f, 1.3f),
-            StartSize = new FloatRange(0.1f, 0.2f), StartColorA = new Color(1f, 0.9f, 0.3f), StartColorB = new Color(1f, 0.55f, 0.1f),
-            ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, new Color(1f, 0.6f, 0.3f)), (1f, new Color(1f, 0.2f, 0.05f, 0f))),
-            SizeOverLifetime = FloatCurve.Between(1f, 0.4f),
-        }, Additive("sparks", Soft()));
+        var emitter = AddEmitter(fountain, Effect("sparks"), Additive("sparks", Soft()));
         emitter.Seed = 7;
     }
 
@@ -176,15 +162,7 @@ public sealed class EffectsDemo : IDemoScene
         var smoke = new SceneObject("Smoke");
         smoke.Transform.Position = new Vector3(-1.2f, 0, 7);
         var material = new Material(ShaderLibrary.Find("particle"), "smoke") { Blend = BlendMode.Alpha, MainTexture = Soft() };
-        var emitter = AddEmitter(smoke, new ParticleSettings
-        {
-            MaxParticles = 80, RatePerSecond = 14, Shape = EmitterShape.Circle, Radius = 0.5f,
-            StartSpeed = new FloatRange(0.7f, 1.1f), Drag = 0.15f, Lifetime = new FloatRange(2.5f, 3.5f),
-            StartSize = new FloatRange(0.7f, 1.0f), SizeOverLifetime = FloatCurve.Between(1f, 2.6f),
-            StartRotation = new FloatRange(0, 360), AngularVelocity = new FloatRange(-40, 40),
-            StartColorA = new Color(0.55f, 0.57f, 0.62f, 0.55f), StartColorB = new Color(0.4f, 0.42f, 0.46f, 0.55f),
-            ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White), (1f, Color.White.WithAlpha(0f))),
-        }, material);
+        var emitter = AddEmitter(smoke, Effect("smoke"), material);
         emitter.Seed = 3;
     }
 
@@ -214,6 +192,22 @@ public sealed class EffectsDemo : IDemoScene
         detail.Size = 20;
         detail.Color = new Color(1f, 0.85f, 0.3f);
         detail.Order = 1;
+    }
+
+    /// <summary>An emitter's settings from content/effects/demo.json; a fault there is logged and the defaults show.</summary>
+    private static ParticleSettings Effect(string name)
+    {
+        try
+        {
+            var effects = ParticleEffectsReader.Load(Path.Combine(ParticleEffectsReader.DefaultFolder, "demo.json"));
+            if (effects.TryGetValue(name, out var settings)) return settings;
+            Log.Error($"demo.json: no effect '{name}'");
+        }
+        catch (EffectDataException ex)
+        {
+            Log.Error(ex.Message);
+        }
+        return new ParticleSettings();
     }
 
     private static ParticleEmitter AddEmitter(SceneObject obj, ParticleSettings settings, Material material)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Tarvo.Platform.Content;
+using static Tarvo.Platform.Content.StrictJson;
 
 namespace Tarvo.Platform.Animation;
 
@@ -10,8 +12,6 @@ namespace Tarvo.Platform.Animation;
 /// </summary>
 public static class AnimatorControllerReader
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The folder of the shipped controllers, content/animation next to the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "animation");
 
@@ -41,7 +41,7 @@ public static class AnimatorControllerReader
         {
             throw new AnimationDataException($"{source}: not valid JSON ({ex.Message})");
         }
-        catch (AnimationDataException ex)
+        catch (Exception ex) when (ex is AnimationDataException or ContentFault)
         {
             throw new AnimationDataException($"{source}: {ex.Message}");
         }
@@ -290,59 +290,4 @@ public static class AnimatorControllerReader
         var name = Text(element, at);
         return clips.TryGetValue(name, out var clip) ? clip : throw Fault(at, $"names no clip ('{name}')");
     }
-
-    private static JsonElement Required(JsonElement element, string key, string at) =>
-        element.TryGetProperty(key, out var value) ? value : throw Fault(at, $"'{key}' is missing");
-
-    private static void Keys(JsonElement element, string at, params string[] known)
-    {
-        foreach (var property in element.EnumerateObject())
-        {
-            if (Array.IndexOf(known, property.Name) < 0) throw Fault(at, $"unknown key '{property.Name}'");
-        }
-    }
-
-    private static void Expect(JsonElement element, JsonValueKind kind, string at)
-    {
-        if (element.ValueKind != kind) throw Fault(at, $"must be {Describe(kind)}");
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        _ => "a number",
-    };
-
-    private static string Text(JsonElement element, string at)
-    {
-        Expect(element, JsonValueKind.String, at);
-        return element.GetString()!;
-    }
-
-    private static float Number(JsonElement element, string at)
-    {
-        Expect(element, JsonValueKind.Number, at);
-        var value = element.GetDouble();
-        if (!double.IsFinite(value) || Math.Abs(value) > 1e6) throw Fault(at, "must be a number between -1000000 and 1000000");
-        return (float)value;
-    }
-
-    private static float WholeNumber(JsonElement element, string at)
-    {
-        var value = Number(element, at);
-        return value == MathF.Floor(value) ? value : throw Fault(at, "must be a whole number");
-    }
-
-    private static bool Flag(JsonElement element, string at) => element.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Fault(at, "must be true or false"),
-    };
-
-    private static string Show(float value) => value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
-
-    private static AnimationDataException Fault(string at, string message) => new($"{at}: {message}");
 }
