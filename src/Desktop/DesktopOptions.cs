@@ -36,6 +36,8 @@ public sealed class DesktopOptions
             CommandLineFlag.Parsed(ArenaDemo.ParseClick, "X,Y@FRAME")),
         new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); MAP is a file of content/maps",
             text => TARVO.QuickPlay.TryParse(text, MapScenes(), out _, out _, out var error) ? null : error),
+        new("--show", "match|death|results", "with --play: skip the countdown and play that moment of the match at once",
+            CommandLineFlag.OneOf(() => TARVO.Content.PanelShowcase.Moments)),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];

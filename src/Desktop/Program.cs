@@ -58,6 +58,7 @@ public static class Program
             TARVO.QuickPlay.TryParse(play, DesktopOptions.MapScenes(), out var mode, out var map, out _);
             TARVO.GameSetup.Install(engine);
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
+            if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
         }
 
         // Until the menu exists, a window without --play opens on the rendering demo rather than on black.

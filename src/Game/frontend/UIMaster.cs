@@ -52,6 +52,7 @@ public sealed class UIMaster : SingletonNetworkBehaviour<UIMaster>
 
     public void LeaveRoom()
     {
+        DataMaster.instance?.SaveData();
         GameAnalytics.OnLevelQuit();
         Player.isQuitting = true;
         StartRoutine(TrueLeaveRoom(LeaveDelay));
@@ -60,7 +61,8 @@ public sealed class UIMaster : SingletonNetworkBehaviour<UIMaster>
     private IEnumerator TrueLeaveRoom(float delay)
     {
         yield return CoroutineUtilities.WaitForRealTime(delay);
-        Network.Client.LeaveRoom();
+        // A second press runs the sequence again; the room is left once.
+        if (Network.Client.InRoom) Network.Client.LeaveRoom();
     }
 
     public override void OnLeftRoom()

@@ -25,5 +25,8 @@ public sealed class UiNullDrawer : IUiDrawer
     {
     }
 
-    public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * Advance, fontSize);
+    public Vector2 MeasureText(string text, float fontSize, bool bold) => Estimate(text, fontSize);
+
+    /// <summary>A fixed advance per character: sizes that are the same on every machine.</summary>
+    public static Vector2 Estimate(string text, float fontSize) => new(text.Length * fontSize * Advance, fontSize);
 }

@@ -40,6 +40,16 @@ public sealed class UiSystem : IEngineSystem, IUiPointerTree
 
     public IUiDrawer? Drawer { get; }
 
+    /// <summary>
+    /// The size a text takes when drawn: measured by the drawer in use (the window's once it has drawn), else
+    /// estimated the way the headless drawer lays text out.
+    /// </summary>
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
+    {
+        var drawer = Drawer ?? _painterDrawer;
+        return drawer is not null ? drawer.MeasureText(text, fontSize, bold) : UiNullDrawer.Estimate(text, fontSize);
+    }
+
     public IUiInputSource Input { get; }
 
     /// <summary>Taps asked for by code (demos, smoke runs), routed like the player's own.</summary>

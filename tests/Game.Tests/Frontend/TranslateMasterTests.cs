@@ -211,3 +211,59 @@ public sealed class TranslateMasterTests : EngineFixture
         return obj;
     }
 }
+
+/// <summary>Every fragment the game's code hands to the translator is an English text of the table, spaces included.</summary>
+public sealed class TranslatedFragmentsTests
+{
+    [Fact]
+    public void Every_literal_fragment_passed_to_translate_is_in_the_english_table()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "TarvoArena.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var english = LanguageTable.Load(Path.Combine(root.FullName, "content", "localization", "en.json"))!;
+        var texts = english.Keys.Select(k => english.TryGetText(k, out var t) ? t : string.Empty).ToHashSet(StringComparer.Ordinal);
+
+        var missing = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(root.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            var source = File.ReadAllText(file);
+            foreach (var literal in TranslatedLiterals(source))
+            {
+                if (!texts.Contains(literal)) missing.Add($"{Path.GetFileName(file)}: \"{literal}\"");
+            }
+        }
+        Assert.True(missing.Count == 0, "not in en.json: " + string.Join("; ", missing));
+    }
+
+    /// <summary>The plain string literals inside the parentheses of each Translate( or TranslatePhrase( call.</summary>
+    private static IEnumerable<string> TranslatedLiterals(string source)
+    {
+        foreach (var call in new[] { "Translate(", "TranslatePhrase(" })
+        {
+            for (var at = source.IndexOf(call, StringComparison.Ordinal); at >= 0; at = source.IndexOf(call, at + 1, StringComparison.Ordinal))
+            {
+                // Declarations and documentation are not calls.
+                var lineStart = source.LastIndexOf('\n', at) + 1;
+                var line = source[lineStart..at];
+                if (line.Contains("static string", StringComparison.Ordinal) || line.TrimStart().StartsWith("///", StringComparison.Ordinal)) continue;
+                var depth = 0;
+                for (var i = at + call.Length - 1; i < source.Length; i++)
+                {
+                    var c = source[i];
+                    if (c == '(') depth++;
+                    else if (c == ')' && --depth == 0) break;
+                    else if (c == '"' && source[i - 1] != '\'')
+                    {
+                        var end = i + 1;
+                        while (source[end] != '"' || source[end - 1] == '\\') end++;
+                        // Number formats ("#0") are not fragments.
+                        if (!source.AsSpan(0, i).EndsWith("ToString(", StringComparison.Ordinal))
+                            yield return System.Text.RegularExpressions.Regex.Unescape(source[(i + 1)..end]);
+                        i = end;
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvo.Platform.Core;
+using Tarvo.Platform.Localization;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.UI;
 using static TARVO.GlobalData;
@@ -17,6 +18,7 @@ public static class MatchInterface
     public static readonly Color RespawnGreen = new(0.16f, 0.55f, 0.25f);
     public static readonly Color LeaveRed = new(0.6f, 0.16f, 0.16f);
     public static readonly Color Announcer = new(1f, 0.42f, 0.18f);
+    public static readonly Color FeedBack = new(0f, 0f, 0f, 0.62f);
 
     public const string KillFeedLine = "KillFeedLine";
 
@@ -24,10 +26,12 @@ public static class MatchInterface
     {
         UiSystem.InstallDefault(engine);
         if (!engine.Templates.Contains(KillFeedLine)) engine.Templates.Register(KillFeedLine, FeedLine);
+        ScoreboardLayout.RegisterTemplates(engine);
         UiText startTimer = null!;
         UiText message = null!;
         UiText timer = null!;
         UiText result = null!;
+        UiText resultTitle = null!;
         UiText announcement = null!;
         UiButton respawn = null!;
         UiButton leave = null!;
@@ -45,19 +49,26 @@ public static class MatchInterface
                     Ui.Text("Frags", "FRAGS 0", 26, UiAlignment.Center).Stretch().Add<PlayerScorePanel>()),
                 Ui.Panel("LeaderBack", Dim).Anchor(UiAlignment.TopRight).At(-12, -10).Size(190, 40).Children(
                     Ui.Text("Leader", "LEADER 0", 26, UiAlignment.Center, Gold).Stretch()
-                        .Add<PlayerScorePanel>(p => p.leaderForm = true)),
-                Ui.VerticalList("KillFeed", spacing: 4, stretchWidth: false).Anchor(UiAlignment.TopLeft).At(12, -60).Size(600, 200)
-                    .Add<HintPanel>(h => h.lineTemplate = KillFeedLine)),
-            Ui.Text("Announcement", "", 44, UiAlignment.Center, Announcer).Anchor(UiAlignment.Top).At(0, -96).Size(1100, 60)
-                .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out announcement),
+                        .Add<PlayerScorePanel>(p => p.leaderForm = true))),
             Ui.Empty("InfoPanel").Stretch().Active(false).Add<UIPanelRespawn>().Children(
-                Ui.Panel("InfoBack", new Color(0.05f, 0.06f, 0.09f, 0.82f)).Anchor(UiAlignment.Center).Size(720, 300).Children(
-                    Ui.Text("Message", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).At(0, -24).Size(680, 48).Keep(out message),
-                    Ui.Text("Timer", "", 26, UiAlignment.Center).Anchor(UiAlignment.Top).At(0, -86).Size(680, 36).Keep(out timer),
-                    Ui.Empty("Results").Anchor(UiAlignment.Top).At(0, -136).Size(680, 40).Keep(out results).Children(
-                        Ui.Text("Result", "", 24, UiAlignment.Center).Stretch().Keep(out result)),
-                    Ui.Button("RespawnButton", "RESPAWN", null, RespawnGreen).Anchor(UiAlignment.Bottom).At(0, 30).Size(260, 60).Keep(out respawn),
-                    Ui.Button("LeaveButton", "LEAVE", null, LeaveRed).Anchor(UiAlignment.Bottom).At(0, 30).Size(260, 60).Keep(out leave))));
+                Ui.Panel("InfoBack", new Color(0.05f, 0.06f, 0.09f, 0.86f)).Anchor(UiAlignment.Center).At(0, -44).Size(940, 580).Children(
+                    Ui.Text("Message", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).At(0, -16).Size(900, 46)
+                        .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out message),
+                    Ui.Text("Timer", "", 26, UiAlignment.Center).Anchor(UiAlignment.Top).At(0, -64).Size(900, 34).Keep(out timer),
+                    Ui.Empty("Results").Anchor(UiAlignment.Top).At(0, -102).Size(900, 76).Keep(out results).Children(
+                        Ui.Text("ResultTitle", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).Size(900, 42)
+                            .With<UiText>(t => t.Bold = true).Keep(out resultTitle),
+                        Ui.Text("Result", "", 22, UiAlignment.Center).Anchor(UiAlignment.Top).At(0, -42).Size(900, 30).Keep(out result)),
+                    ScoreboardLayout.Boards().Anchor(UiAlignment.Top).At(0, -186),
+                    LabelledButton("RespawnButton", "RESPAWN", RespawnGreen).Anchor(UiAlignment.Bottom).At(0, 20).Size(260, 56).Keep(out respawn),
+                    LabelledButton("LeaveButton", "LEAVE", LeaveRed).Anchor(UiAlignment.Bottom).At(0, 20).Size(260, 56).Keep(out leave),
+                    LanguageChoice(TranslateMaster.Languages.en, "EN").Anchor(UiAlignment.BottomRight).At(-94, 28).Size(64, 40),
+                    LanguageChoice(TranslateMaster.Languages.ru, "RU").Anchor(UiAlignment.BottomRight).At(-20, 28).Size(64, 40))),
+            // After the info panel, so that the announcer and who killed whom stay in view on the death panel too.
+            Ui.Text("Announcement", "", 40, UiAlignment.Center, Announcer).Anchor(UiAlignment.Top).At(0, -62).Size(1000, 50)
+                .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out announcement),
+            Ui.VerticalList("KillFeed", spacing: 4, stretchWidth: false).Anchor(UiAlignment.TopLeft).At(12, -62).Size(600, 220)
+                .Add<HintPanel>(h => h.lineTemplate = KillFeedLine));
 
         var start = canvas.Object.GetComponentInChildren<UIPanelStart>(includeInactive: true)!;
         start.timerText = startTimer;
@@ -65,6 +76,7 @@ public static class MatchInterface
         info.messageText.Add(message);
         info.timerText = timer;
         info.resultText = result;
+        info.resultTitle = resultTitle;
         info.respawnButton = respawn;
         info.leaveButton = leave;
         info.resultsPanel = results;
@@ -75,11 +87,28 @@ public static class MatchInterface
         leave.Clicked.Add(ui.LeaveRoom);
     }
 
+    /// <summary>A button whose label follows the player's language.</summary>
+    private static UiNode LabelledButton(string name, string english, Color color)
+    {
+        var node = Ui.Button(name, english, null, color);
+        var label = node.Object.GetComponentInChildren<UiText>()!;
+        label.FontSize = 26;
+        label.Bold = true;
+        if (TranslateMaster.KeyOf(english) is { } key) label.SceneObject.AddComponent<LocalizedText>().Key = key;
+        return node;
+    }
+
+    /// <summary>A small button that switches the game's language; bright while it is the current one.</summary>
+    private static UiNode LanguageChoice(TranslateMaster.Languages language, string label)
+    {
+        return Ui.Button("Language " + label, label, null, new Color(0.3f, 0.45f, 0.8f)).Add<LanguageButton>(b => b.language = language);
+    }
+
     /// <summary>A kill-feed line: a dark strip with the line's rich text on it.</summary>
     private static SceneObject FeedLine()
     {
-        return Ui.Panel("KillFeedLine", Dim).Size(600, 30).Add<Hint>().Children(
-            Ui.Text("Text", "", 20, UiAlignment.Left).Stretch(new UiPadding(10, 0, 10, 0))
+        return Ui.Panel("KillFeedLine", FeedBack).Size(600, 30).Add<Hint>().Children(
+            Ui.Text("Text", "", 19, UiAlignment.Left).Stretch(new UiPadding(12, 0, 12, 0))
                 .With<UiText>(t => t.Wrap = false)).Object;
     }
 }

@@ -26,12 +26,25 @@ public sealed class Hint : Component
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Room left and right of the text on the line's strip.</summary>
+    public float padding = 12f;
+
     public void ShowMessage()
     {
         SceneObject.SetActive(true);
+        FitToText();
         ShownAt = Time.UnscaledTime;
         // Real time: the feed keeps its pace while the game is paused.
         this.InvokeUnscaled(FadeOut, showTime);
+    }
+
+    /// <summary>The strip is as long as its text (never longer than authored), so the feed hides little of the view.</summary>
+    private void FitToText()
+    {
+        var ui = Engine.GetSystem<UiSystem>();
+        if (ui is null || messageText is null || GetComponent<UiRect>() is not { } rect) return;
+        var width = ui.MeasureText(messageText.PlainText, messageText.FontSize, messageText.Bold).X + 2 * padding;
+        if (width > 0 && width < rect.SizeDelta.X) rect.SizeDelta = rect.SizeDelta with { X = width };
     }
 
     public void FadeOut() => SceneObject.Destroy(SceneObject);

@@ -76,6 +76,9 @@ public sealed partial class TranslateMaster : Component
         return facility.TryGetText(key, out var translated) ? translated : string.Empty;
     }
 
+    /// <summary>The key whose English text is exactly <paramref name="english"/>, for binding an authored label; null if none.</summary>
+    public static string? KeyOf(string english) => enDict.GetValueOrDefault(english);
+
     /// <summary>Switches the language and stores the choice; a refused code gives English, and English is stored.</summary>
     public static void ChangeLanguage(string? code)
     {

@@ -7,7 +7,7 @@ using static TARVO.GlobalData;
 namespace TARVO;
 
 /// <summary>The info panel: after a death it counts down to the respawn button; after the round, to the next round.</summary>
-public sealed class UIPanelRespawn : UIPanelBase
+public sealed class UIPanelRespawn : UIPanelMatchStats
 {
     /// <summary>Under this much round time left no respawn is offered.</summary>
     public const double NoRespawnTime = 3;
@@ -18,11 +18,17 @@ public sealed class UIPanelRespawn : UIPanelBase
     public readonly List<UiText> messageText = [];
     public UiText? timerText;
     public UiText? resultText;
+
+    /// <summary>VICTORY or DEFEAT at the round's end.</summary>
+    public UiText? resultTitle;
     public UiButton? respawnButton;
     public UiButton? leaveButton;
     public SceneObject? resultsPanel;
     public float respawnTime;
     public bool spawned;
+
+    public static readonly Tarvo.Platform.Mathematics.Color VictoryColor = new(1f, 0.8f, 0.2f);
+    public static readonly Tarvo.Platform.Mathematics.Color DefeatColor = new(0.85f, 0.3f, 0.3f);
 
     public UIPanelRespawn() => type = UIPanel.INFO_PANEL;
 
@@ -35,7 +41,9 @@ public sealed class UIPanelRespawn : UIPanelBase
         if (parameters.Length == 0) return;
         if (parameters[0] is string message)
         {
-            foreach (var text in messageText) text.Text = message;
+            // The round's end sends a fixed English sentence; a death message arrives composed already.
+            var shown = TranslateMaster.Translate(message);
+            foreach (var text in messageText) text.Text = shown;
         }
         var matchOver = parameters.Length > 1 && parameters[1] is true;
         respawnButton?.SceneObject.SetActive(!matchOver);
@@ -46,6 +54,7 @@ public sealed class UIPanelRespawn : UIPanelBase
 
     protected override void OnUpdate()
     {
+        base.OnUpdate();
         var mode = GamemodeManager.CurrentGamemode;
         if (mode is null) return;
         switch (mode.state)
@@ -97,6 +106,12 @@ public sealed class UIPanelRespawn : UIPanelBase
             return;
         }
         var result = local.GetMatchResult();
+        if (resultTitle is not null)
+        {
+            var won = GamemodeManager.CurrentGamemode?.LocalPlayerIsWin() == true;
+            resultTitle.Text = TranslateMaster.Translate(won ? "VICTORY" : "DEFEAT");
+            resultTitle.Color = won ? VictoryColor : DefeatColor;
+        }
         resultText.Text = TranslateMaster.Translate("FRAGS ", result.Frags, "   DEATHS ", result.Deaths, "   EXPERIENCE +",
             result.TotalExp.ToString("0.#", CultureInfo.InvariantCulture));
     }

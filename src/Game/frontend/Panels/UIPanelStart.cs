@@ -12,7 +12,8 @@ public sealed class UIPanelStart : UIPanelBase
 
     public UiText? timerText;
     public bool spawned;
-    public int lastTimeLeft;
+    /// <summary>The last whole second acted on; none at first, so a first count of 0 (a late joiner) spawns at once.</summary>
+    public int lastTimeLeft = int.MinValue;
 
     public UIPanelStart() => type = UIPanel.START_PANEL;
 

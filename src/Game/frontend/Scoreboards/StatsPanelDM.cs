@@ -1,0 +1,29 @@
+using Tarvo.Platform.Core;
+using static TARVO.GlobalData;
+
+namespace TARVO;
+
+/// <summary>The deathmatch board: every player with frags and deaths.</summary>
+public sealed class StatsPanelDM : StatsPanelBase
+{
+    public string rowTemplate = "ScoreRowDM";
+    public Transform? gridGroup;
+
+    public StatsPanelDM() => gamemode = Gamemode.DEATHMATCH;
+
+    public override void AddPlayer(Player? player)
+    {
+        if (player.Exists()) AddRow(player, rowTemplate, gridGroup);
+    }
+
+    public override void UpdateGrid() => SortRows();
+
+    protected override void OnStarted() => CheckRoster();
+
+    protected override void OnUpdate()
+    {
+        // Slowed or paused, the board stays as it is.
+        if (Time.TimeScale < 1f) return;
+        CheckRoster();
+    }
+}
