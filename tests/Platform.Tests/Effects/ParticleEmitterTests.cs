@@ -66,6 +66,19 @@ public sealed class ParticleEmitterTests : EffectsFixture
         Assert.False(once.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_step_that_is_not_a_time_changes_nothing(float seconds)
+    {
+        var emitter = Emitter(new ParticleSettings { RatePerSecond = 100, Lifetime = FloatRange.Exactly(5f) });
+        emitter.Simulate(0.1f);
+        var before = emitter.Particles.ToArray();
+        emitter.Simulate(seconds);
+        Assert.True(before.AsSpan().SequenceEqual(emitter.Particles), "a bad step moved or made particles");
+    }
+
     [Fact]
     public void Particles_fall_slow_and_die_at_the_end_of_their_lives()
     {

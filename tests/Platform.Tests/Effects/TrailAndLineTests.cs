@@ -116,6 +116,20 @@ public sealed class TrailAndLineTests : EffectsFixture
         Assert.Equal(new Vector3(4, 4, 0), data.Positions[^1]);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(0f, 0f, 15f)]
+    public void A_line_seen_end_on_or_through_repeated_points_builds_no_broken_vertices(float x, float y, float far)
+    {
+        // The first case runs straight away from the camera at (0, 0, −10); the second repeats its points.
+        var obj = new SceneObject(Engine, "Beam");
+        var line = obj.AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(x, y, 0), new Vector3(x, y, 0), new Vector3(x, y, far), new Vector3(x, y, far)]);
+        Frame();
+        foreach (var p in line.Mesh!.Data.Positions) Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"vertex {p}");
+        Assert.True(float.IsFinite(line.Mesh.BoundsMin.X) && float.IsFinite(line.Mesh.BoundsMax.Z));
+    }
+
     [Fact]
     public void Points_beyond_a_lines_room_are_left_out()
     {
