@@ -36,5 +36,6 @@ public static class KeptObjects
         if (AudioMaster.instance is null) new SceneObject(engine, "AudioMaster").AddComponent<AudioMaster>();
         if (QuUnscaledTimeCounter.instance is null) new SceneObject(engine, "QuUnscaledTimeCounter").AddComponent<QuUnscaledTimeCounter>();
         ServicesStartup.CreateKeptObjects(engine);
+        ProgressionStartup.CreateKeptObjects(engine);
     }
 }
