@@ -78,6 +78,7 @@ public sealed partial class RoomLoadHarness : IHarness
             var sentStart = clients.Sum(c => c.MessagesSent);
             var ports = clients.Select(c => c.LocalPort).ToHashSet();
             var (serverDropsStart, clientDropsStart) = SocketDrops(port, ports);
+            var load = LoadAverage();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuStart).TotalSeconds;
@@ -87,7 +88,7 @@ public sealed partial class RoomLoadHarness : IHarness
             var sent = (clients.Sum(c => c.MessagesSent) - sentStart) / wall;
             var (serverDropsEnd, clientDropsEnd) = SocketDrops(port, ports);
             Report(output, new LoadRun(roomCount, tick, cpu / wall, received / wall, packets / wall, clients.Count, sent,
-                serverDropsEnd - serverDropsStart, clientDropsEnd - clientDropsStart, Average(stats)));
+                serverDropsEnd - serverDropsStart, clientDropsEnd - clientDropsStart, Average(stats), load));
         }
         finally
         {
@@ -116,7 +117,7 @@ public sealed partial class RoomLoadHarness : IHarness
     }
 
     private readonly record struct LoadRun(int Rooms, int Tick, double CpuCores, double BytesPerSecond, double PacketsPerSecond, int Clients,
-        double SentPerSecond, long ServerDrops, long ClientDrops, ServerFigures Figures);
+        double SentPerSecond, long ServerDrops, long ClientDrops, ServerFigures Figures, string Load);
 
     private static void Report(TextWriter output, LoadRun run)
     {
@@ -128,7 +129,8 @@ public sealed partial class RoomLoadHarness : IHarness
             $"  {rooms} rooms x {MembersPerRoom} at {run.Tick} Hz: server CPU {run.CpuCores * 100:F1}% of a core = {perRoomCpu * 1e6:F0} us/s per room; " +
             $"messages/s per room {figures.Messages / rooms:F0} (in {figures.MessagesIn / rooms:F0}, out {figures.MessagesOut / rooms:F0}); " +
             $"datagrams/s per room {figures.Packets / rooms:F0}; downstream per client {run.BytesPerSecond / run.Clients / 1024:F2} KB/s payload, " +
-            $"{(run.BytesPerSecond + run.PacketsPerSecond * 32) / run.Clients / 1024:F2} KB/s with UDP and transport headers"));
+            $"{(run.BytesPerSecond + run.PacketsPerSecond * 32) / run.Clients / 1024:F2} KB/s with UDP and transport headers; " +
+            $"machine load average {run.Load} at the start"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"    server socket drops {run.ServerDrops}, load generator socket drops {run.ClientDrops}; server took in {intake * 100:F1}% of the " +
             $"{run.SentPerSecond:F0} messages/s the clients sent; throttled {figures.Throttled:F0}, malformed {figures.Malformed:F0}; " +
@@ -218,6 +220,19 @@ public sealed partial class RoomLoadHarness : IHarness
             }
         }
         return (server, clients);
+    }
+
+    /// <summary>The machine's 1-minute load average: a figure taken on a busy machine says so.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static ServerFigures Average(List<ServerFigures> figures)
