@@ -34,22 +34,24 @@ public sealed class ArenaPathHarness : IHarness
         }
 
         var path = new NavPath();
-        for (var i = 0; i < 100; i++) mesh.FindPath(points[i], points[i + 1], AreaMask.All, path);
-
         var complete = 0;
         var corners = 0L;
-        var timer = Stopwatch.StartNew();
-        for (var i = 0; i < Queries; i++)
+        var figure = Stable.Measure(Queries, () =>
         {
-            mesh.FindPath(points[2 * i], points[2 * i + 1], AreaMask.All, path);
-            if (path.Status == NavPathStatus.Complete) complete++;
-            corners += path.Corners.Count;
-        }
-        timer.Stop();
+            complete = 0;
+            corners = 0;
+            for (var i = 0; i < Queries; i++)
+            {
+                mesh.FindPath(points[2 * i], points[2 * i + 1], AreaMask.All, path);
+                if (path.Status == NavPathStatus.Complete) complete++;
+                corners += path.Corners.Count;
+            }
+            return complete;
+        });
 
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"mesh: {polygons} polygons, {mesh.Links.Count} links, built in {build.Elapsed.TotalMilliseconds:F1} ms"));
-        output.WriteLine(string.Create(inv, $"{Queries} queries in {timer.Elapsed.TotalMilliseconds:F1} ms: {timer.Elapsed.TotalMicroseconds / Queries:F1} µs per query"));
+        output.WriteLine(string.Create(inv, $"path query: {figure}"));
         output.WriteLine(string.Create(inv, $"complete {complete}/{Queries}, {corners / (double)Queries:F1} corners per path"));
     }
 

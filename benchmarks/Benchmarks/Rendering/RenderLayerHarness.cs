@@ -14,41 +14,52 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tarvo.Benchmarks.Rendering;
 
 /// <summary>
-/// Frame time of a floor, three walls and a hundred primitives drawn through our layer (engine step, renderers,
-/// materials, global values) against a bare loop drawing the same shapes with the same lit shader straight through
-/// Raylib. Needs a display: run it under xvfb-run. Goal: the layer costs at most 20 % more.
+/// Frame time of a floor, three walls and 100, 500 or 2,000 primitives drawn through our layer (engine step,
+/// renderers, materials, global values) against a bare loop drawing the same shapes with the same lit shader
+/// straight through Raylib, side by side in one run. Needs a display: run it under xvfb-run. Goal: the layer takes
+/// at most 1.2 times the bare loop.
 /// </summary>
 public sealed class RenderLayerHarness : IHarness
 {
-    private const int Warmup = 60;
-    private const int Frames = 600;
-    private const int Primitives = 100;
+    // Software rendering on a virtual display takes tens of milliseconds a frame at 2,000 draws: keep runs short.
+    private const int Warmup = 30;
+    private const int Frames = 200;
+    private static readonly int[] DrawCounts = [100, 500, 2_000];
 
     private static double _layerBytesPerFrame;
 
     public string Name => "render-layer";
 
-    public string Description => "demo-like scene: our rendering layer vs a bare Raylib loop (needs a display)";
+    public string Description => "demo-like scene of 100, 500 and 2,000 draws: our rendering layer vs a bare Raylib loop (needs a display)";
 
     public void Run(TextWriter output)
     {
         UseRepositoryContent();
         using var window = GameWindow.Open(new WindowOptions { VSync = false, Samples = 1, Title = "render-layer benchmark" });
+        foreach (var count in DrawCounts) Compare(output, count);
+    }
 
-        // Alternate the two and keep each one's best run, so a busy moment of the machine does not pick the winner.
+    private static void Compare(TextWriter output, int primitives)
+    {
+        // One warm-up pass of each, then alternate the two and keep each one's best run, so a busy moment of the
+        // machine does not pick the winner.
+        MeasureBare(primitives);
+        MeasureLayer(primitives);
         (double Frame, double Submit) bare = (double.MaxValue, double.MaxValue), layer = bare;
         for (var round = 0; round < 3; round++)
         {
-            var b = MeasureBare();
-            var l = MeasureLayer();
+            var b = MeasureBare(primitives);
+            var l = MeasureLayer(primitives);
             bare = (Math.Min(bare.Frame, b.Frame), Math.Min(bare.Submit, b.Submit));
             layer = (Math.Min(layer.Frame, l.Frame), Math.Min(layer.Submit, l.Submit));
         }
-        output.WriteLine(FormattableString.Invariant($"bare Raylib loop : {bare.Frame:0.000} ms/frame, {bare.Submit:0.000} ms submitting draws"));
-        output.WriteLine(FormattableString.Invariant($"rendering layer  : {layer.Frame:0.000} ms/frame, {layer.Submit:0.000} ms submitting draws"));
-        output.WriteLine(FormattableString.Invariant($"frame overhead   : {(layer.Frame / bare.Frame - 1) * 100:0.0} % (goal: at most 20 %)"));
-        output.WriteLine(FormattableString.Invariant($"submit overhead  : {(layer.Submit / bare.Submit - 1) * 100:0.0} %"));
-        output.WriteLine(FormattableString.Invariant($"layer allocates : {_layerBytesPerFrame:0} bytes/frame (engine step and drawing)"));
+        var draws = primitives + 4;
+        output.WriteLine(FormattableString.Invariant($"{draws} draws:"));
+        output.WriteLine(FormattableString.Invariant($"  bare Raylib loop : {bare.Frame:0.000} ms/frame, {bare.Submit:0.000} ms submitting draws"));
+        output.WriteLine(FormattableString.Invariant($"  rendering layer  : {layer.Frame:0.000} ms/frame, {layer.Submit:0.000} ms submitting draws"));
+        output.WriteLine(FormattableString.Invariant($"  frame ratio      : {layer.Frame / bare.Frame:0.00} x (goal: at most 1.2 x)"));
+        output.WriteLine(FormattableString.Invariant($"  submit ratio     : {layer.Submit / bare.Submit:0.00} x"));
+        output.WriteLine(FormattableString.Invariant($"  layer allocates  : {_layerBytesPerFrame:0} bytes/frame (engine step and drawing)"));
     }
 
     /// <summary>The harness's own output folder has no content/, so read the shaders from the repository.</summary>
@@ -63,21 +74,27 @@ public sealed class RenderLayerHarness : IHarness
         }
     }
 
-    private static IEnumerable<(int Kind, Vector3 Position, Vector3 Scale, Vector4 Color)> Layout()
+    /// <summary>The floor, three walls, then the primitives in a grid that stays in view however many there are.</summary>
+    private static IEnumerable<(int Kind, Vector3 Position, Vector3 Scale, Vector4 Color)> Layout(int primitives)
     {
         yield return (0, Vector3.Zero, Vector3.One, new Vector4(0.35f, 0.6f, 0.35f, 1));
         yield return (1, new Vector3(0, 2, 20), new Vector3(40, 4, 1), new Vector4(0.8f, 0.72f, 0.58f, 1));
         yield return (1, new Vector3(-20, 2, 0), new Vector3(1, 4, 40), new Vector4(0.8f, 0.72f, 0.58f, 1));
         yield return (1, new Vector3(20, 2, 0), new Vector3(1, 4, 40), new Vector4(0.8f, 0.72f, 0.58f, 1));
         var random = new Random(7);
-        for (var i = 0; i < Primitives; i++)
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(primitives * 27f / 16f));
+        var rows = (primitives + columns - 1) / columns;
+        var dx = 27f / columns;
+        var dz = 16f / rows;
+        var size = MathF.Min(0.7f, 0.6f * MathF.Min(dx, dz));
+        for (var i = 0; i < primitives; i++)
         {
             var color = Color.FromHsv((float)random.NextDouble(), 0.55f, 0.95f).ToVector4();
-            yield return (1 + i % 3, new Vector3(-13.5f + (i % 10) * 3f, 0.5f, 3f + (i / 10) * 1.6f), new Vector3(0.7f), color);
+            yield return (1 + i % 3, new Vector3(-13.5f + (i % columns + 0.5f) * dx, size * 0.7f, 3f + (i / columns) * dz), new Vector3(size), color);
         }
     }
 
-    private static (double Frame, double Submit) MeasureLayer()
+    private static (double Frame, double Submit) MeasureLayer(int primitives)
     {
         using var engine = new Engine();
         using var device = new RaylibRenderDevice();
@@ -92,7 +109,7 @@ public sealed class RenderLayerHarness : IHarness
         var meshes = Shapes();
         var material = new Material(ShaderLibrary.Lit) { MainTexture = TextureFactory.Solid(Vector4.One) };
         var block = new PropertyBlock();
-        foreach (var (kind, position, scale, color) in Layout())
+        foreach (var (kind, position, scale, color) in Layout(primitives))
         {
             var obj = new SceneObject("shape");
             obj.Transform.Position = position;
@@ -109,7 +126,7 @@ public sealed class RenderLayerHarness : IHarness
         return result;
     }
 
-    private static (double Frame, double Submit) MeasureBare()
+    private static (double Frame, double Submit) MeasureBare(int primitives)
     {
         var shader = Raylib.LoadShaderFromMemory(ShaderLibrary.Lit.VertexSource, ShaderLibrary.Lit.FragmentSource);
         var meshes = Shapes().Select(m => Upload(m.Data)).ToArray();
@@ -119,7 +136,7 @@ public sealed class RenderLayerHarness : IHarness
         int color = Raylib.GetShaderLocation(shader, "_Color"), st = Raylib.GetShaderLocation(shader, "_MainTex_ST");
         int lightDir = Raylib.GetShaderLocation(shader, "_LightDir"), lightColor = Raylib.GetShaderLocation(shader, "_LightColor");
         int ambient = Raylib.GetShaderLocation(shader, "_Ambient");
-        var shapes = Layout().Select(s => (Mesh: meshes[s.Kind],
+        var shapes = Layout(primitives).Select(s => (Mesh: meshes[s.Kind],
             Matrix: Matrix4x4.Transpose(Matrix4x4.CreateScale(s.Scale) * Matrix4x4.CreateTranslation(s.Position)), s.Color)).ToArray();
         var camera = new Camera3D(new Vector3(0, 7, -14), new Vector3(0, 1, 4), Vector3.UnitY, 60, CameraProjection.Perspective);
         var result = Time(() =>

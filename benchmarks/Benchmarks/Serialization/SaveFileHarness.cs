@@ -1,45 +1,72 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tarvo.Platform.Serialization;
 using Tarvo.Platform.Serialization.Payloads;
+using Tarvo.Platform.Storage;
 
 namespace Tarvo.Benchmarks.Serialization;
 
-/// <summary>Writing and reading a full save: a catalogue of 200 items, 10 suits and full statistics.</summary>
+/// <summary>
+/// Writing and reading a full save (a catalogue of 200 items, 10 suits and full statistics), in memory and through
+/// the file path the game takes, with the bytes each operation allocates.
+/// </summary>
 public sealed class SaveFileHarness : IHarness
 {
     private const int Items = 200;
     private const int Suits = 10;
-    private const int Warmup = 50;
-    private const int Rounds = 500;
+    private const int Rounds = 50;
 
     public string Name => "save-file";
 
-    public string Description => "write + read of a full save (200 items, 10 suits, full statistics)";
+    public string Description => "a full save (200 items, 10 suits, full statistics) in memory and through the real file path";
 
     public void Run(TextWriter output)
     {
         var save = FullSave();
         var bytes = NrbfWriter.Write(save);
-        for (var i = 0; i < Warmup; i++) Check(SaveArrayReader.Read(NrbfWriter.Write(save)));
+        var folder = Directory.CreateTempSubdirectory("tarvo-save-bench-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "save.dat");
+            var encode = Stable.Measure(Rounds, () => Repeat(() => NrbfWriter.Write(save).Length));
+            var decode = Stable.Measure(Rounds, () => Repeat(() => Check(SaveArrayReader.Read(bytes))));
+            // What the game does: encode, write beside the file, flush, keep the old one as the backup, rename; then
+            // on the next start read the file under the size cap and map it through the schema.
+            var write = Stable.Measure(Rounds, () => Repeat(() =>
+            {
+                var encoded = NrbfWriter.Write(save);
+                AtomicFile.WriteAllBytes(path, encoded, keepBackup: true);
+                return encoded.Length;
+            }));
+            var read = Stable.Measure(Rounds, () => Repeat(() =>
+            {
+                var file = PayloadFile.Read(path) ?? throw new InvalidOperationException("the save file is gone");
+                return Check(SaveArrayReader.Read(file.Value ?? throw new InvalidOperationException(file.Error)));
+            }));
 
-        var writeTime = Measure(() => NrbfWriter.Write(save));
-        var readTime = Measure(() => Check(SaveArrayReader.Read(bytes)));
-
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"save bytes: {bytes.Length} ({bytes.Length / 1024.0:F1} KiB), rounds: {Rounds}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"write: {writeTime:F3} ms, read: {readTime:F3} ms, together: {writeTime + readTime:F3} ms"));
+            var inv = CultureInfo.InvariantCulture;
+            output.WriteLine(string.Create(inv, $"save bytes: {bytes.Length} ({bytes.Length / 1024.0:F1} KiB)"));
+            output.WriteLine(string.Create(inv, $"encode in memory        : {encode}"));
+            output.WriteLine(string.Create(inv, $"decode in memory        : {decode}"));
+            output.WriteLine(string.Create(inv, $"write to disk (atomic, with backup): {write}"));
+            output.WriteLine(string.Create(inv, $"read from disk and map  : {read} (the bytes are allocated per read)"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
-    private static double Measure(Action action)
+    private static long Repeat(Func<long> action)
     {
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Rounds; i++) action();
-        return watch.Elapsed.TotalMilliseconds / Rounds;
+        var sum = 0L;
+        for (var i = 0; i < Rounds; i++) sum += action();
+        return sum;
     }
 
-    private static void Check(NrbfReadResult<object?[]> result)
+    private static long Check(NrbfReadResult<object?[]> result)
     {
         if (!result.Succeeded) throw new InvalidOperationException(result.Error);
+        return result.Value!.Length;
     }
 
     private static object?[] FullSave()

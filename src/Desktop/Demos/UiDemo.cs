@@ -110,7 +110,7 @@ public sealed class UiDemo : IDemoScene
         return (at < 0 ? spec : spec[..at], frame);
     }
 
-    private static void Schedule(SceneObject host, UiSystem system, string spec, bool typing)
+    internal static void Schedule(SceneObject host, UiSystem system, string spec, bool typing)
     {
         // The command line checked the syntax already.
         if (ParseStep(spec) is not { } parsed) return;

@@ -251,6 +251,8 @@ public abstract partial class Player : PlayerBase, IDamageble, IStateStreamed
         FragsCount = frags;
         DeathsCount = deaths;
         if (visible != isVisible) SetVisibility(visible);
-        spawned = wasSpawned;
+        // Placed once means placed: a tick sent before the owner heard of its respawn must not make the master
+        // place the player again (and again, while such ticks are in flight).
+        spawned |= wasSpawned;
     }
 }

@@ -48,11 +48,17 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
     public SuitBase? PlayerSuit => suits.Length == 0 ? null : suits[ClampIndex(selectedSuitIndex)];
 
     /// <summary>Forgets the hand-over record (a fresh session in tests).</summary>
+    /// <summary>The one reset point of customization's run-long state: the hand-over, the events, the remembered colours, the menu camera.</summary>
     internal static void ResetStatics()
     {
         PlayerSuitData = null;
         ItemBase.ResetEvents();
         SuitBase.ResetEvents();
+        CustomizePanel.ResetEvents();
+        ColorPrefs.Reset();
+        ColorsPanel.ResetStatics();
+        Misc.CameraMover.ResetStatics();
+        CameraRotator.ResetStatics();
     }
 
     protected override void AwakeActivity()
@@ -150,7 +156,8 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
     public void HandOverSuit()
     {
         var panel = CustomizePanel.instance;
-        panel?.RevertPreview();
+        // Called while this master is being destroyed, when it no longer counts as the scene's instance.
+        panel?.RevertPreview(this);
         var suit = PlayerSuit;
         if (suit is not null && !suit.isOpen && panel is not null && panel.lastEquippedSuitIndex >= 0 && panel.lastEquippedSuitIndex < suits.Length)
             suit = suits[panel.lastEquippedSuitIndex];

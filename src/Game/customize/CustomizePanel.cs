@@ -154,9 +154,9 @@ public sealed class CustomizePanel : Singleton<CustomizePanel>
     public void ShowMainMenu() => ShowOnlyPlayerSuit();
 
     /// <summary>Puts the last open item of the previewed kind back on the suit the preview was made on.</summary>
-    public void RevertPreview()
+    public void RevertPreview(CustomizeMaster? owner = null)
     {
-        var master = CustomizeMaster.instance;
+        var master = owner ?? CustomizeMaster.instance;
         if (master is null || !isItemSelected || selectedItem is null) return;
         var id = lastEquippedItemId;
         if (id is null || id == selectedItem.Id) return;

@@ -128,6 +128,31 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs work as if inside this engine's frame: <see cref="Current"/> is this engine meanwhile. For tools and tests
+    /// that drive several engines from one thread and ask one of them a question through static state.
+    /// </summary>
+    public T AsCurrent<T>(Func<T> work)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var outer = Current;
+        Current = this;
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            Current = outer is { _disposed: false } ? outer : _disposed ? null : this;
+        }
+    }
+
+    public void AsCurrent(Action work) => AsCurrent(() =>
+    {
+        work();
+        return true;
+    });
+
     private void RunFrame(float unscaledDelta)
     {
         if (unscaledDelta > 0) _manualClock?.Advance(unscaledDelta);

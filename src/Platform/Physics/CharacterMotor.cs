@@ -282,7 +282,7 @@ public sealed class CharacterMotor
     }
 
     /// <summary>The first solid the capsule meets along <paramref name="move"/>; the normal faces the capsule.</summary>
-    private bool Sweep(Vector3 from, Vector3 move, out float distance, out Vector3 normal) =>
+    internal bool Sweep(Vector3 from, Vector3 move, out float distance, out Vector3 normal) =>
         Sweep(from, move, out distance, out normal, out _);
 
     private bool Sweep(Vector3 from, Vector3 move, out float distance, out Vector3 normal, out Vector3 contact)

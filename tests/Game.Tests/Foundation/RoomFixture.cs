@@ -39,6 +39,9 @@ public abstract class RoomFixture : IDisposable
         }
     }
 
+    /// <summary>Members still stepped; one that has left the test is dropped from the loop by the test.</summary>
+    protected IList<Member> Members => _members;
+
     protected sealed class Member(Engine engine, NetworkSystem network)
     {
         public Engine Engine { get; } = engine;
@@ -49,7 +52,7 @@ public abstract class RoomFixture : IDisposable
     }
 
     /// <summary>A member in the room "arena"; the first one creates it and is its master.</summary>
-    protected Member Join(Action<Engine>? register = null)
+    protected Member Join(Action<Engine>? register = null, RoomOptions? options = null, Action<RoomClient>? prepare = null)
     {
         var engine = new Engine();
         var client = new RoomClient(engine.Dispatcher);
@@ -58,11 +61,12 @@ public abstract class RoomFixture : IDisposable
         client.Settings.ConnectTimeoutSeconds = 15;
         var member = new Member(engine, NetworkSystem.Attach(engine, client));
         register?.Invoke(engine);
+        prepare?.Invoke(client);
         _members.Add(member);
 
         client.Connect(ServerEndpoint.Loopback(_server.Port), Version);
         Until(() => client.IsConnected);
-        if (_members.Count == 1) client.CreateRoom("arena");
+        if (_members.Count == 1) client.CreateRoom("arena", options);
         else client.JoinRoom("arena");
         Until(() => client.InRoom);
         return member;

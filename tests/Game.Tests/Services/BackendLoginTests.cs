@@ -1,4 +1,7 @@
 using Tarvo.Platform.Core;
+using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Services;
+using Tarvo.Platform.Storage;
 using Tarvo.Platform.Services.Backend;
 using Tarvo.RoomServer;
 using Tarvo.TestSupport.Services.Doubles;
@@ -136,9 +139,57 @@ public sealed class BackendLoginTests : ServicesFixture
         Assert.Equal(1, _changes);
     }
 
+    [Fact]
+    public void The_shipped_title_data_logs_in_on_this_machine_and_leaves_the_built_in_server_choice()
+    {
+        using var hub = new ServiceHub(Engine.Dispatcher, Data.Path, DataPaths.Content);
+        var watched = new TitleDataWatch(hub.Backend);
+        Hub.Backend = watched;
+
+        BackendUtilies.Connect();
+        RunUntil(() => watched.Answered);
+        Frame();
+
+        Assert.True(BackendUtilies.IsConnected);
+        Assert.Equal((false, GlobalData.DefaultServerAddress, 0), (GlobalData.UseCloudService, GlobalData.ServerAddress, _changes));
+        Assert.DoesNotContain(Logged, m => m.Level >= LogLevel.Warning);
+    }
+
     private void Connect()
     {
         BackendUtilies.Connect();
         Engine.RunFrames(3, 1f / 60f);
+    }
+
+    /// <summary>The real backend, noting when a title-data answer has been handed back.</summary>
+    private sealed class TitleDataWatch(IBackendClient inner) : IBackendClient
+    {
+        public bool Answered { get; private set; }
+
+        public string TitleId
+        {
+            get => inner.TitleId;
+            set => inner.TitleId = value;
+        }
+
+        public bool IsLoggedIn => inner.IsLoggedIn;
+
+        public void LoginWithDevice(DeviceLogin login, Action<BackendResult<BackendSession>> completed) => inner.LoginWithDevice(login, completed);
+
+        public void GetTitleData(IReadOnlyList<string>? keys, Action<BackendResult<IReadOnlyDictionary<string, string>>> completed) =>
+            inner.GetTitleData(keys, result =>
+            {
+                completed(result);
+                Answered = true;
+            });
+
+        public void GetUserData(IReadOnlyList<string>? keys, Action<BackendResult<IReadOnlyDictionary<string, string>>> completed) =>
+            inner.GetUserData(keys, completed);
+
+        public void UpdateUserData(IReadOnlyDictionary<string, string?> values, Action<BackendResult<bool>> completed) =>
+            inner.UpdateUserData(values, completed);
+
+        public void RunFunction(string name, System.Text.Json.Nodes.JsonNode? arguments, Action<BackendResult<System.Text.Json.Nodes.JsonNode?>> completed) =>
+            inner.RunFunction(name, arguments, completed);
     }
 }

@@ -53,4 +53,17 @@ public sealed class EngineLocalTests
         local.Value = 5;
         Assert.Equal(5, local.Value);
     }
+
+    [Fact]
+    public void Work_run_as_an_engine_sees_that_engine_and_the_current_one_comes_back()
+    {
+        var local = new EngineLocal<int>();
+        using var first = new Engine();
+        using var second = new Engine();
+        first.AsCurrent(() => local.Value = 4);
+
+        Assert.Equal(4, first.AsCurrent(() => local.Value));
+        Assert.Equal(0, local.Value);
+        Assert.Same(second, Engine.Current);
+    }
 }
