@@ -119,12 +119,36 @@ public sealed class ParticleEmitter : DrawnEffect
         if (IsPlaying) EmitDue(seconds);
     }
 
-    /// <summary>Emits <paramref name="count"/> particles now, within the budget.</summary>
+    /// <summary>Emits <paramref name="count"/> particles now from the emitter's own place, within the budget.</summary>
     public void Emit(int count)
+    {
+        var transform = Transform;
+        Emit(count, transform.Position, transform.Rotation);
+    }
+
+    /// <summary>
+    /// Emits from another place and turn, as if the emitter stood there (its shape's +Y along the turned up): one
+    /// emitter can serve every impact of a kind. In local space the place is taken relative to the emitter.
+    /// </summary>
+    public void EmitAt(Vector3 position, Quaternion rotation, int count)
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W)) return;
+        Emit(count, position, MathUtil.NormalizeSafe(rotation));
+    }
+
+    private void Emit(int count, Vector3 origin, Quaternion turn)
     {
         var settings = Settings;
         var local = settings.Space == SimulationSpace.Local;
         var transform = Transform;
+        var scale = transform.LossyScale;
+        if (local)
+        {
+            // Particles of a local emitter live in its own space: carry the place and turn into it.
+            origin = transform.InverseTransformPoint(origin);
+            turn = Quaternion.Inverse(transform.Rotation) * turn;
+            scale = Vector3.One;
+        }
         for (var n = 0; n < count; n++)
         {
             if (_alive >= _particles.Length)
@@ -133,11 +157,8 @@ public sealed class ParticleEmitter : DrawnEffect
                 return;
             }
             var (position, direction) = StartPoint(settings);
-            if (!local)
-            {
-                position = transform.TransformPoint(position);
-                direction = transform.TransformDirection(direction);
-            }
+            position = origin + Vector3.Transform(position * scale, turn);
+            direction = Vector3.Transform(direction, turn);
             ref var p = ref _particles[_alive++];
             p.Position = position;
             p.Velocity = direction * settings.StartSpeed.Pick(_random);

@@ -95,6 +95,26 @@ public sealed class ParticleEmitterTests : EffectsFixture
     }
 
     [Fact]
+    public void One_emitter_can_emit_at_another_place_and_turn()
+    {
+        var emitter = Emitter(new ParticleSettings
+        {
+            RatePerSecond = 0, PlayOnEnable = false, Shape = EmitterShape.Cone, ConeAngle = 0f, Radius = 0f,
+            StartSpeed = FloatRange.Exactly(2f), Lifetime = FloatRange.Exactly(5f),
+        }, at: new Vector3(9, 9, 9));
+        // The cone's axis (+Y) turned to point along +X: a spark thrown off a wall that faces +X.
+        emitter.EmitAt(new Vector3(1, 2, 3), MathUtil.FromEuler(0, 0, -90), 4);
+        emitter.EmitAt(new Vector3(float.NaN, 0, 0), Quaternion.Identity, 4);
+
+        Assert.Equal(4, emitter.AliveCount);
+        foreach (var p in emitter.Particles)
+        {
+            Assert.Equal(new Vector3(1, 2, 3), p.Position);
+            Assert.True(Vector3.Distance(p.Velocity, new Vector3(2, 0, 0)) < 1e-3f, $"velocity {p.Velocity}");
+        }
+    }
+
+    [Fact]
     public void World_particles_stay_behind_a_moving_emitter_and_local_ones_move_with_it()
     {
         var settings = new ParticleSettings { RatePerSecond = 0, Bursts = [new ParticleBurst(0f, 1)], Shape = EmitterShape.Point, StartSpeed = FloatRange.Exactly(0f), Lifetime = FloatRange.Exactly(5f) };
