@@ -1,13 +1,17 @@
 using System.Globalization;
 using Tarvo.Platform.Serialization;
 using Tarvo.Platform.Serialization.Payloads;
+using Tarvo.Platform.Core;
 using Tarvo.Platform.Storage;
+using TARVO;
+using TARVO.CustomizeSystem;
 
 namespace Tarvo.Benchmarks.Serialization;
 
 /// <summary>
 /// Writing and reading a full save (a catalogue of 200 items, 10 suits and full statistics), in memory and through
-/// the file path the game takes, with the bytes each operation allocates.
+/// the file path the game takes, with the bytes each operation allocates; then the game's save manager itself on disk
+/// (refresh, encode, read-back check, atomic write with backup; file read, decode and whole-record check).
 /// </summary>
 public sealed class SaveFileHarness : IHarness
 {
@@ -49,9 +53,60 @@ public sealed class SaveFileHarness : IHarness
             output.WriteLine(string.Create(inv, $"decode in memory        : {decode}"));
             output.WriteLine(string.Create(inv, $"write to disk (atomic, with backup): {write}"));
             output.WriteLine(string.Create(inv, $"read from disk and map  : {read} (the bytes are allocated per read)"));
+            RunSaveManager(output, save);
         }
         finally
         {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void RunSaveManager(TextWriter output, object?[] save)
+    {
+        var folder = Directory.CreateTempSubdirectory("tarvo-save-manager-bench-");
+        // The suits look for shaders this harness does not ship; their notes are not figures.
+        var console = Tarvo.Platform.Diagnostics.Log.ConsoleEnabled;
+        Tarvo.Platform.Diagnostics.Log.ConsoleEnabled = false;
+        try
+        {
+            using var engine = new Engine(new EngineOptions { PersistentDataPath = folder.FullName });
+            var master = new SceneObject("DataMaster").AddComponent<DataMaster>();
+            master.dontDestroyOnLoad = true;
+            // The customization master takes only identifiers that start with an item type.
+            var items = Enumerable.Range(0, Items).Select(i => Item($"{(ItemTypes)(i % 14)}-Item{i}", 100 + i, i % 3 == 0)).ToList();
+            var suits = Enumerable.Range(0, Suits).Select(s =>
+            {
+                var suit = new object?[17];
+                suit[0] = s < 3;
+                suit[1] = "Suit " + s;
+                suit[2] = 500 * s;
+                for (var t = 0; t < 14; t++) suit[3 + t] = Item($"{(ItemTypes)t}-Item{t}", 0, true);
+                return suit;
+            }).ToList();
+            engine.Scenes.Register(GameData.MenuScene, _ =>
+                new SceneObject("CustomizeMaster").AddComponent<CustomizeMaster>().UseCatalogue(items, suits));
+            engine.Scenes.Load(GameData.MenuScene);
+            engine.RunFrames(3, 1f / 60f);
+            PlayerProfileData.Instance.ApplySerializationData((object?[])save[3]!);
+            PlayerStatData.Instance.ApplySerializationData((object?[])save[4]!);
+            var saveFigure = Stable.Measure(Rounds, () => Repeat(() =>
+            {
+                master.SaveData();
+                return 1;
+            }));
+            var loadFigure = Stable.Measure(Rounds, () => Repeat(() =>
+            {
+                master.gameData.LoadData();
+                return 1;
+            }));
+            var size = new FileInfo(Path.Combine(folder.FullName, DataMaster.SaveFileBaseName + ".dat")).Length;
+            var inv = CultureInfo.InvariantCulture;
+            output.WriteLine(string.Create(inv, $"save manager, save ({size} bytes): {saveFigure} (goal: under 5 ms)"));
+            output.WriteLine(string.Create(inv, $"save manager, load        : {loadFigure} (goal: under 5 ms)"));
+        }
+        finally
+        {
+            Tarvo.Platform.Diagnostics.Log.ConsoleEnabled = console;
             folder.Delete(recursive: true);
         }
     }

@@ -6,6 +6,7 @@ namespace Tarvo.Desktop.Demos;
 /// <summary>A dark strip behind the demo's text, so the text reads against any scene.</summary>
 public sealed class Banner : OverlayDrawer
 {
-    public override void Draw(IScreenPainter painter) =>
-        painter.FillRectangle(new ScreenRect(12, 10, 560, 86), new Color(0.02f, 0.02f, 0.05f, 0.8f));
+    public ScreenRect Area { get; set; } = new(12, 10, 560, 86);
+
+    public override void Draw(IScreenPainter painter) => painter.FillRectangle(Area, new Color(0.02f, 0.02f, 0.05f, 0.8f));
 }

@@ -14,6 +14,7 @@ public sealed class DefaultDemo : IDemoScene
 {
     public const string EnglishLine = "Tarvo Arena: rendering demo";
     public const string RussianLine = "Привет, арена! Русский текст";
+    public const string KeysLine = "Space: shot   Enter: pick-up   M: music   Close the window to quit";
 
     public string Name => "default";
 
@@ -134,6 +135,16 @@ public sealed class DefaultDemo : IDemoScene
         russian.Size = 26;
         russian.Color = new Color(1f, 0.85f, 0.3f);
         russian.Order = 1;
+
+        // Escape belongs to the game, so a newcomer is told how to leave and which keys make sound.
+        var keys = new SceneObject("Keys");
+        keys.AddComponent<Banner>().Area = new ScreenRect(12, 100, 560, 30);
+        var hint = keys.AddComponent<TextLabel>();
+        hint.Text = KeysLine;
+        hint.Position = new Vector2(24, 106);
+        hint.Size = 18;
+        hint.Color = new Color(0.8f, 0.85f, 0.9f);
+        hint.Order = 1;
     }
 
     private static SceneObject Place(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -11,6 +11,16 @@ public class PlayerMovement : PlayerBase
     /// <summary>While true the player keeps facing where it faces (aiming holds the turn).</summary>
     public bool RotationHold { get; set; }
 
+    /// <summary>Keeps the current facing for <paramref name="seconds"/> (a throw holds the turn while the arm swings).</summary>
+    public void HoldRotation(float seconds)
+    {
+        RotationHold = true;
+        CancelInvoke(nameof(ReleaseRotation));
+        Invoke(nameof(ReleaseRotation), seconds);
+    }
+
+    private void ReleaseRotation() => RotationHold = false;
+
     public virtual void OnRespawn(Vector3 position, Quaternion rotation)
     {
         Transform.Position = position;

@@ -21,6 +21,9 @@ public sealed class GameSettings : SingletonNetworkBehaviour<GameSettings>
     public string[] botNames = [];
     public string[] botRusNames = [];
     public int offlineMaxPlayers = 8;
+
+    /// <summary>The weapon and grenade tables of this map (content/weapons); none falls back to the shipped file.</summary>
+    public WeaponsData? weaponsSettings;
     public float waitTime = DefaultWaitTime;
     public float nextRoundDelay = DefaultNextRoundDelay;
 

@@ -155,8 +155,9 @@ public sealed class GameData : ISerializable
             return;
         }
         SaveFile.Write(path, bytes);
+        // The preferences reach the disk at quit; until then the file carries the same profile, and a start after
+        // a crash takes the file whenever it holds at least the stored experience.
         ProfileStore.DeleteKey(LegacyStatisticsKey);
-        ProfileStore.Flush();
     }
 
     /// <summary>The bytes of the record as it stands, in the save file's encoding; none when they would not read back.</summary>

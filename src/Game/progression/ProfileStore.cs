@@ -65,7 +65,4 @@ internal static class ProfileStore
     public static void SetBytes(string key, byte[] value) => Store?.SetBytes(key, value);
 
     public static void DeleteKey(string key) => Store?.DeleteKey(key);
-
-    /// <summary>Writes the store to disk now (after a match, a save); it is otherwise flushed at quit.</summary>
-    public static void Flush() => Store?.Save();
 }

@@ -21,6 +21,7 @@ public static class MapSceneBuilder
     public const int PickupViewId = 2;
     public const int SettingsViewId = 3;
     public const int AnnouncerViewId = 4;
+    public const int PoolsViewId = 5;
 
     public static readonly Color Backdrop = new(0.08f, 0.09f, 0.12f);
 
@@ -104,9 +105,16 @@ public static class MapSceneBuilder
 
         new SceneObject(engine, "PlayerSpawner").AddComponent<PlayerSpawner>();
         new SceneObject(engine, "AIMaster").AddComponent<AIMaster>();
-        var pools = new SceneObject(engine, "PoolMaster").AddComponent<PoolMaster>();
-        pools.AddPool(PoolMaster.BloodKey, 24, new Color(0.75f, 0.05f, 0.05f), 0.12f, 0.35f, 1.5f);
-        pools.AddPool(PoolMaster.DeathKey, 8, new Color(1f, 0.55f, 0.1f), 0.5f, 0.5f, 2.5f);
+        var poolsObject = new SceneObject(engine, "PoolMaster");
+        poolsObject.AddComponent<NetworkView>().AssignSceneId(PoolsViewId);
+        var pools = poolsObject.AddComponent<PoolMaster>();
+        settings.weaponsSettings = WeaponsData.ShippedOrNull;
+        if (settings.weaponsSettings is { } arsenal) CombatContent.BuildPools(pools, arsenal);
+        else
+        {
+            pools.AddPool(PoolMaster.BloodKey, 24, new Color(0.75f, 0.05f, 0.05f), 0.12f, 0.35f, 1.5f);
+            pools.AddPool(PoolMaster.DeathKey, 8, new Color(1f, 0.55f, 0.1f), 0.5f, 0.5f, 2.5f);
+        }
     }
 
     private static void BuildCamera(Engine engine)

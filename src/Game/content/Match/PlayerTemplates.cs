@@ -17,7 +17,6 @@ public static class PlayerTemplates
     public const string PlayerTag = "Player";
 
     private static readonly Color HeadColor = new(0.93f, 0.8f, 0.66f);
-    private static readonly Color GunColor = new(0.15f, 0.15f, 0.18f);
 
     public static void Register(Engine engine)
     {
@@ -44,7 +43,17 @@ public static class PlayerTemplates
 
         var data = root.AddComponent<PlayerData>();
         root.AddComponent<PlayerMovement>();
-        root.AddComponent<PlayerWeapons>();
+        var arsenal = PlayerWeapons.WeaponsTable;
+        if (arsenal is not null)
+        {
+            var weaponParts = CombatContent.ArmPlayer(engine, root, rig.Transform, arsenal);
+            renderers.allParts.AddRange(weaponParts);
+            renderers.gunParts.AddRange(weaponParts);
+        }
+        PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>() : root.AddComponent<PlayerAIWeapons>();
+        holder.weapFirePoint = root.Transform.Find("Rig/Hand/Fire point");
+        holder.grenFirePoint = root.Transform.Find("Grenade point");
+        if (typeof(T) == typeof(PlayerHuman)) root.AddComponent<PlayerControls>();
         var player = root.AddComponent<T>();
         player.level = level;
         view.Observe(player);
@@ -61,8 +70,6 @@ public static class PlayerTemplates
         Part(engine, rig, renderers, "ArmRight", MeshFactory.Box(new Vector3(0.18f, 0.7f, 0.18f)), new Vector3(0.42f, 1.15f, 0.05f), team: true);
         Part(engine, rig, renderers, "LegLeft", MeshFactory.Box(new Vector3(0.22f, 0.78f, 0.24f)), new Vector3(-0.16f, 0.39f, 0), team: true);
         Part(engine, rig, renderers, "LegRight", MeshFactory.Box(new Vector3(0.22f, 0.78f, 0.24f)), new Vector3(0.16f, 0.39f, 0), team: true);
-        var gun = Part(engine, rig, renderers, "Gun", MeshFactory.Box(new Vector3(0.12f, 0.14f, 0.7f)), new Vector3(0.42f, 0.95f, 0.4f), team: false, GunColor);
-        renderers.gunParts.Add(gun);
         renderers.SetTeamColor(new Color(1f, 0f, 0f));
         return rig;
     }

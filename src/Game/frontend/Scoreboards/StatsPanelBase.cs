@@ -36,6 +36,9 @@ public abstract class StatsPanelBase : NetworkComponent
     /// <summary>A player who gets a row on this board; team boards list only players with a team.</summary>
     protected virtual bool HasRow(Player player) => true;
 
+    /// <summary>Whether the player's row still stands where it belongs (a team board: under the player's team).</summary>
+    protected virtual bool RowMatches(Player player, PlayerStats row) => true;
+
     /// <summary>Rebuilds when the players who should have rows are not exactly the rows' players.</summary>
     protected bool CheckRoster()
     {
@@ -48,7 +51,7 @@ public abstract class StatsPanelBase : NetworkComponent
         {
             if (!player.Exists() || !HasRow(player)) continue;
             expected++;
-            if (!playerDict.ContainsKey(player.ViewID)) same = false;
+            if (!playerDict.TryGetValue(player.ViewID, out var row) || !RowMatches(player, row)) same = false;
         }
         if (same && expected == playerDict.Count) return false;
         Rebuild(players);

@@ -45,6 +45,10 @@ public class StatsPanelTDM : StatsPanelBase
     // anew every frame until the team arrives, and their arrival with a team is a change of roster.
     protected override bool HasRow(Player player) => player.team is Teams.TEAM1 or Teams.TEAM2;
 
+    // A player moved to the other team is a change of roster too.
+    protected override bool RowMatches(Player player, PlayerStats row) =>
+        row.Transform.Parent == (player.team == Teams.TEAM1 ? gridTeam1 : gridTeam2);
+
     protected override void OnUpdate()
     {
         if (!ShouldCheck()) return;
