@@ -6,31 +6,47 @@ namespace Tarvo.Benchmarks.Networking;
 
 /// <summary>
 /// Load generator for the room server: R rooms of 8 synthetic clients against the server run as its own process
-/// on 127.0.0.1, so its CPU time is measured alone. Rooms from TARVO_BENCH_ROOMS (default "25,100"), window from
-/// TARVO_BENCH_SECONDS (default 10). Bounded: every run stops after its window.
+/// on 127.0.0.1, so its CPU time is measured alone. Rooms from TARVO_BENCH_ROOMS (default "100,250"), ticks from
+/// TARVO_BENCH_TICKS (default "10,20": the goal's 10 Hz first), window from TARVO_BENCH_SECONDS (default 10), the
+/// server's loop threads from TARVO_BENCH_LOOPS (default: the server's own choice). A figure counts only when the
+/// server dropped no datagram and took in every message the clients sent; otherwise the run says so and why.
+/// Bounded: every run stops after its window.
 /// </summary>
 public sealed partial class RoomLoadHarness : IHarness
 {
     private const int MembersPerRoom = 8;
-    private const int DriverThreads = 4;
+
+    // Below this share of what the clients sent, the server did not keep up, whatever its CPU figure says.
+    private const double MinimumIntake = 0.98;
 
     public string Name => "rooms";
 
-    public string Description => "Room server load: CPU per room, messages/s per room, bytes/s per client";
+    public string Description => "Room server load: CPU per room, messages/s per room, bytes/s per client, drops";
 
     public void Run(TextWriter output)
     {
-        var rooms = (Environment.GetEnvironmentVariable("TARVO_BENCH_ROOMS") ?? "25,100")
-            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(s => int.Parse(s, CultureInfo.InvariantCulture));
+        var rooms = List("TARVO_BENCH_ROOMS", "100,250");
+        var ticks = List("TARVO_BENCH_TICKS", Environment.GetEnvironmentVariable("TARVO_BENCH_TICK") ?? "10,20");
         var seconds = double.Parse(Environment.GetEnvironmentVariable("TARVO_BENCH_SECONDS") ?? "10", CultureInfo.InvariantCulture);
-        output.WriteLine("Goals: <= 500 messages/s per 8-player room, <= 8 KB/s downstream per client, >= 1,000 rooms per core.");
-        foreach (var count in rooms) RunOnce(output, Math.Clamp(count, 1, 2000), Math.Clamp(seconds, 2, 120));
+        var loops = Environment.GetEnvironmentVariable("TARVO_BENCH_LOOPS");
+        var drivers = Math.Clamp(List("TARVO_BENCH_DRIVERS", "4").First(), 1, 64);
+        output.WriteLine("Goals: <= 500 messages/s per 8-player room, <= 8 KB/s downstream per client, >= 1,000 rooms per core, at a 10 Hz tick, with no drops.");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Load generator: {drivers} driver threads in this benchmark process on {Environment.MachineName} ({Environment.ProcessorCount} cores), " +
+            $"the server a separate process on 127.0.0.1 of the same machine: both share its cores, so the generator's own load is in the figures' way."));
+        foreach (var tick in ticks)
+            foreach (var count in rooms)
+                RunOnce(output, Math.Clamp(count, 1, 4000), tick, Math.Clamp(seconds, 2, 120), drivers, loops);
     }
 
-    private static void RunOnce(TextWriter output, int roomCount, double seconds)
+    private static IEnumerable<int> List(string variable, string fallback) =>
+        (Environment.GetEnvironmentVariable(variable) ?? fallback)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(s => int.Parse(s, CultureInfo.InvariantCulture));
+
+    private static void RunOnce(TextWriter output, int roomCount, int tick, double seconds, int driverCount, string? loops)
     {
-        using var server = StartServer(out var port, out var stats);
+        using var server = StartServer(tick, loops, out var port, out var stats);
         var clients = new List<SyntheticClient>();
         var creators = new List<SyntheticClient>();
         for (var r = 0; r < roomCount; r++)
@@ -43,7 +59,7 @@ public sealed partial class RoomLoadHarness : IHarness
             }
         }
         using var stop = new CancellationTokenSource();
-        var drivers = Enumerable.Range(0, DriverThreads).Select(d => new Thread(() => Drive(clients, creators, d, port, stop.Token))
+        var drivers = Enumerable.Range(0, driverCount).Select(d => new Thread(() => Drive(clients, creators, d, driverCount, port, stop.Token))
         {
             IsBackground = true,
             Name = $"Load driver {d}",
@@ -51,30 +67,28 @@ public sealed partial class RoomLoadHarness : IHarness
         drivers.ForEach(t => t.Start());
         try
         {
-            var ready = SpinWait.SpinUntil(() => clients.All(c => c.InRoom), TimeSpan.FromSeconds(30));
-            if (!ready) output.WriteLine($"  {roomCount} rooms: only {clients.Count(c => c.InRoom)} of {clients.Count} clients joined in 30 s");
+            var ready = SpinWait.SpinUntil(() => clients.All(c => c.InRoom), TimeSpan.FromSeconds(60));
+            if (!ready) output.WriteLine($"  {roomCount} rooms: only {clients.Count(c => c.InRoom)} of {clients.Count} clients joined in 60 s");
             Thread.Sleep(3000);
             lock (stats) stats.Clear();
             var cpuStart = server.TotalProcessorTime;
-            var kernelStart = server.PrivilegedProcessorTime;
             var wallStart = Stopwatch.GetTimestamp();
             var receivedStart = clients.Sum(c => c.BytesReceived);
             var packetsStart = clients.Sum(c => c.PacketsReceived);
-            var datagramsStart = UdpDatagramsSent();
+            var sentStart = clients.Sum(c => c.MessagesSent);
+            var ports = clients.Select(c => c.LocalPort).ToHashSet();
+            var (serverDropsStart, clientDropsStart) = SocketDrops(port, ports);
+            var load = LoadAverage();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuStart).TotalSeconds;
-            var kernel = (server.PrivilegedProcessorTime - kernelStart).TotalSeconds;
             var wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
             var received = clients.Sum(c => c.BytesReceived) - receivedStart;
             var packets = clients.Sum(c => c.PacketsReceived) - packetsStart;
-            var datagrams = UdpDatagramsSent() - datagramsStart;
-            Report(output, roomCount, cpu / wall, received / wall, packets / wall, clients.Count, Average(stats));
-            // On loopback every datagram the machine sends is one the server sent or received.
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    UDP datagrams through the server per room: {datagrams / wall / roomCount:F0}/s (acks and keep-alives included); " +
-                $"kernel share of the server's CPU {kernel / Math.Max(cpu, 1e-9) * 100:F0}%, " +
-                $"{cpu / Math.Max(1, datagrams) * 1e6:F1} us per datagram"));
+            var sent = (clients.Sum(c => c.MessagesSent) - sentStart) / wall;
+            var (serverDropsEnd, clientDropsEnd) = SocketDrops(port, ports);
+            Report(output, new LoadRun(roomCount, tick, cpu / wall, received / wall, packets / wall, clients.Count, sent,
+                serverDropsEnd - serverDropsStart, clientDropsEnd - clientDropsStart, Average(stats), load));
         }
         finally
         {
@@ -85,9 +99,9 @@ public sealed partial class RoomLoadHarness : IHarness
         }
     }
 
-    private static void Drive(List<SyntheticClient> clients, List<SyntheticClient> creators, int driver, int port, CancellationToken stop)
+    private static void Drive(List<SyntheticClient> clients, List<SyntheticClient> creators, int driver, int driverCount, int port, CancellationToken stop)
     {
-        var mine = clients.Where((_, i) => i % DriverThreads == driver).ToList();
+        var mine = clients.Where((_, i) => i % driverCount == driver).ToList();
         var creatorOf = mine.ToDictionary(c => c, c => creators[clients.IndexOf(c) / MembersPerRoom]);
         foreach (var client in mine) client.Start(port);
         var clock = Stopwatch.StartNew();
@@ -102,24 +116,53 @@ public sealed partial class RoomLoadHarness : IHarness
         }
     }
 
-    private static void Report(TextWriter output, int rooms, double cpuCores, double bytesPerSecond, double packetsPerSecond,
-        int clients, ServerFigures figures)
+    private readonly record struct LoadRun(int Rooms, int Tick, double CpuCores, double BytesPerSecond, double PacketsPerSecond, int Clients,
+        double SentPerSecond, long ServerDrops, long ClientDrops, ServerFigures Figures, string Load);
+
+    private static void Report(TextWriter output, LoadRun run)
     {
-        var perRoomCpu = cpuCores / rooms;
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"  {rooms} rooms x {MembersPerRoom}: server CPU {cpuCores * 100:F1}% of a core = {perRoomCpu * 1e6:F0} us/s per room " +
-            $"(~{1 / perRoomCpu:F0} rooms per core); messages/s per room {figures.Messages / rooms:F0} " +
-            $"(in {figures.MessagesIn / rooms:F0}, out {figures.MessagesOut / rooms:F0}); packets/s per room {figures.Packets / rooms:F0}; " +
-            $"downstream per client {bytesPerSecond / clients / 1024:F2} KB/s payload, " +
-            $"{(bytesPerSecond + packetsPerSecond * 32) / clients / 1024:F2} KB/s with UDP and transport headers");
-        output.WriteLine(line);
+        var rooms = run.Rooms;
+        var figures = run.Figures;
+        var perRoomCpu = run.CpuCores / rooms;
+        var intake = run.SentPerSecond > 0 ? figures.MessagesIn / run.SentPerSecond : 1;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {rooms} rooms x {MembersPerRoom} at {run.Tick} Hz: server CPU {run.CpuCores * 100:F1}% of a core = {perRoomCpu * 1e6:F0} us/s per room; " +
+            $"messages/s per room {figures.Messages / rooms:F0} (in {figures.MessagesIn / rooms:F0}, out {figures.MessagesOut / rooms:F0}); " +
+            $"datagrams/s per room {figures.Packets / rooms:F0}; downstream per client {run.BytesPerSecond / run.Clients / 1024:F2} KB/s payload, " +
+            $"{(run.BytesPerSecond + run.PacketsPerSecond * 32) / run.Clients / 1024:F2} KB/s with UDP and transport headers; " +
+            $"machine load average {run.Load} at the start"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    server socket drops {run.ServerDrops}, load generator socket drops {run.ClientDrops}; server took in {intake * 100:F1}% of the " +
+            $"{run.SentPerSecond:F0} messages/s the clients sent; throttled {figures.Throttled:F0}, malformed {figures.Malformed:F0}; " +
+            $"server allocation {figures.AllocatedPerSecond / Math.Max(1, figures.MessagesIn + figures.MessagesOut):F0} B per message handled"));
+        var problems = new List<string>();
+        if (run.ServerDrops > 0) problems.Add($"the server's socket dropped {run.ServerDrops} datagrams");
+        if (intake < MinimumIntake) problems.Add($"the server took in only {intake * 100:F1}% of what the clients sent");
+        if (figures.Throttled > 0) problems.Add($"the server throttled {figures.Throttled:F0} of the generator's datagrams or messages");
+        if (run.ClientDrops > 0) problems.Add($"the load generator's sockets dropped {run.ClientDrops} datagrams (the generator, not the server, may be the limit)");
+        if (problems.Count == 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    VALID: ~{1 / perRoomCpu:F0} rooms per core of server CPU at this load"));
+        }
+        else
+        {
+            output.WriteLine($"    WARNING, not a capacity figure: {string.Join("; ", problems)}");
+        }
     }
 
-    private static Process StartServer(out int port, out List<ServerFigures> stats)
+    private static Process StartServer(int tick, string? loops, out int port, out List<ServerFigures> stats)
     {
         var folder = AppContext.BaseDirectory;
-        var info = new ProcessStartInfo("dotnet", [Path.Combine(folder, "Tarvo.RoomServer.dll"), "--port", "0", "--quiet", "--stats", "--stats-interval", "2",
-            "--tick-rate", Environment.GetEnvironmentVariable("TARVO_BENCH_TICK") ?? "20"])
+        var arguments = new List<string>
+        {
+            Path.Combine(folder, "Tarvo.RoomServer.dll"), "--port", "0", "--quiet", "--stats", "--stats-interval", "1",
+            "--tick-rate", tick.ToString(CultureInfo.InvariantCulture),
+            // Every synthetic client comes from 127.0.0.1.
+            "--max-connections-per-address", "100000", "--max-rooms-per-address", "100000",
+        };
+        if (loops is not null) arguments.AddRange(["--loops", loops]);
+        var info = new ProcessStartInfo("dotnet", arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -136,7 +179,7 @@ public sealed partial class RoomLoadHarness : IHarness
             var stat = StatsLine().Match(e.Data);
             if (!stat.Success) return;
             double G(int i) => double.Parse(stat.Groups[i].Value, CultureInfo.InvariantCulture);
-            lock (figures) figures.Add(new ServerFigures(G(1), G(2), G(3) + G(4)));
+            lock (figures) figures.Add(new ServerFigures(G(1), G(2), G(3) + G(4), G(5), G(6), G(7)));
         };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -147,20 +190,48 @@ public sealed partial class RoomLoadHarness : IHarness
         return process;
     }
 
-    private static long UdpDatagramsSent()
+    /// <summary>
+    /// Datagrams the kernel dropped on the server's own socket (its receive queue was full), and on the generator's
+    /// sockets, from the per-socket counters: nothing else on the machine is counted.
+    /// </summary>
+    private static (long Server, long Clients) SocketDrops(int serverPort, HashSet<int> clientPorts)
+    {
+        long server = 0, clients = 0;
+        foreach (var file in new[] { "/proc/net/udp", "/proc/net/udp6" })
+        {
+            string[] lines;
+            try
+            {
+                lines = File.ReadAllLines(file);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            foreach (var line in lines.Skip(1))
+            {
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (fields.Length < 13) continue;
+                var local = fields[1];
+                var port = int.Parse(local[(local.IndexOf(':') + 1)..], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                var drops = long.Parse(fields[^1], CultureInfo.InvariantCulture);
+                if (port == serverPort) server += drops;
+                else if (clientPorts.Contains(port)) clients += drops;
+            }
+        }
+        return (server, clients);
+    }
+
+    /// <summary>The machine's 1-minute load average: a figure taken on a busy machine says so.</summary>
+    private static string LoadAverage()
     {
         try
         {
-            var lines = File.ReadAllLines("/proc/net/snmp").Where(l => l.StartsWith("Udp:", StringComparison.Ordinal)).ToArray();
-            if (lines.Length < 2) return 0;
-            var names = lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var values = lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var index = Array.IndexOf(names, "OutDatagrams");
-            return index < 0 ? 0 : long.Parse(values[index], CultureInfo.InvariantCulture);
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
         }
         catch (IOException)
         {
-            return 0;
+            return "unknown";
         }
     }
 
@@ -168,18 +239,20 @@ public sealed partial class RoomLoadHarness : IHarness
     {
         lock (figures)
         {
-            if (figures.Count == 0) return new ServerFigures(0, 0, 0);
-            return new ServerFigures(figures.Average(f => f.MessagesIn), figures.Average(f => f.MessagesOut), figures.Average(f => f.Packets));
+            if (figures.Count == 0) return default;
+            return new ServerFigures(figures.Average(f => f.MessagesIn), figures.Average(f => f.MessagesOut), figures.Average(f => f.Packets),
+                figures[^1].Throttled - figures[0].Throttled, figures[^1].Malformed - figures[0].Malformed, figures.Average(f => f.AllocatedPerSecond));
         }
     }
 
     [GeneratedRegex(@"listening on [^:]+:(\d+)")]
     private static partial Regex ListeningLine();
 
-    [GeneratedRegex(@"messages/s in (\d+) out (\d+).*packets/s in (\d+) out (\d+)")]
+    [GeneratedRegex(@"messages/s in (\d+) out (\d+).*packets/s in (\d+) out (\d+), throttled (\d+), malformed (\d+).*allocated/s (\d+)")]
     private static partial Regex StatsLine();
 
-    private readonly record struct ServerFigures(double MessagesIn, double MessagesOut, double Packets)
+    private readonly record struct ServerFigures(double MessagesIn, double MessagesOut, double Packets, double Throttled, double Malformed,
+        double AllocatedPerSecond)
     {
         public double Messages => MessagesIn + MessagesOut;
     }

@@ -47,6 +47,11 @@ internal sealed class SyntheticClient
 
     public long PacketsReceived { get; private set; }
 
+    /// <summary>Messages this client sent: what the server should count coming in.</summary>
+    public long MessagesSent { get; private set; }
+
+    public int LocalPort => _manager.LocalPort;
+
     public void Start(int port)
     {
         _manager.StartInManualMode(0);
@@ -87,6 +92,7 @@ internal sealed class SyntheticClient
         {
             // A few shots a second, each one call to the others, as the pools send them.
             _nextCall = now + 0.25 + _random.NextDouble() * 0.25;
+            MessagesSent++;
             _link!.Reliable(new RemoteCallMessage
             {
                 ViewId = 5,
@@ -99,6 +105,7 @@ internal sealed class SyntheticClient
         _nextState = Math.Max(_nextState + StateInterval, now - StateInterval);
         _state.Clear();
         WriteState(_state);
+        MessagesSent++;
         _link!.UnreliableFrame(MessageCodec.Encode(new StateMessage { Entries = [new StateEntry(0, _viewId, _state.ToArray())] }));
         _link.Flush();
     }
@@ -124,7 +131,11 @@ internal sealed class SyntheticClient
         writer.WriteBlob(player.Span);
     }
 
-    private void Send(NetMessage message) => _link?.Reliable(message);
+    private void Send(NetMessage message)
+    {
+        MessagesSent++;
+        _link?.Reliable(message);
+    }
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {

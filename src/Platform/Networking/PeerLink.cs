@@ -35,11 +35,16 @@ internal sealed class PeerLink
     private readonly WireWriter _building = new(1024);
     private readonly Queue<Segment> _unsent = new();
     private readonly List<Segment> _inFlight = [];
-    private readonly List<byte[]> _unreliable = [];
+    // Stream frames waiting for a datagram, back to back in one buffer; each one's length in order beside it.
+    private readonly WireWriter _unreliable = new(2048);
+    private readonly Queue<int> _unreliableLengths = new();
+    private int _unreliableStart;
     private readonly List<Segment> _chosen = [];
+    private readonly Stack<Segment> _spare = new();
     private readonly WireWriter _packet = new(1500);
     private readonly Dictionary<uint, byte[]> _early = new();
     private readonly StreamAssembler _stream;
+    private readonly WireReader _reader = new(ReadOnlyMemory<byte>.Empty);
     private readonly int _maxOutgoing;
     private long _unsentBytes;
     private int _unreliableBytes;
@@ -95,7 +100,7 @@ internal sealed class PeerLink
     {
         get
         {
-            lock (_gate) return _building.Length == 0 && _unsent.Count == 0 && _unreliable.Count == 0;
+            lock (_gate) return _building.Length == 0 && _unsent.Count == 0 && _unreliableLengths.Count == 0;
         }
     }
 
@@ -104,7 +109,7 @@ internal sealed class PeerLink
     {
         lock (_gate)
         {
-            if (_building.Length > 0 || _unsent.Count > 0 || _unreliable.Count > 0 || _ackDirty) return true;
+            if (_building.Length > 0 || _unsent.Count > 0 || _unreliableLengths.Count > 0 || _ackDirty) return true;
             return _inFlight.Count > 0 && now - _inFlight[0].SentAt >= ResendDelay;
         }
     }
@@ -169,7 +174,9 @@ internal sealed class PeerLink
     /// <summary>Stream frames dropped because they did not fit a datagram.</summary>
     public long OversizedStreamsDropped { get; private set; }
 
-    public void UnreliableFrame(byte[] frame)
+    public void UnreliableFrame(byte[] frame) => UnreliableFrame(frame.AsSpan());
+
+    public void UnreliableFrame(ReadOnlySpan<byte> frame)
     {
         lock (_gate)
         {
@@ -182,7 +189,8 @@ internal sealed class PeerLink
                 return;
             }
             if (_unreliableBytes + frame.Length > MaxUnreliableBytes) return;
-            _unreliable.Add(frame);
+            _unreliable.WriteRaw(frame);
+            _unreliableLengths.Enqueue(frame.Length);
             _unreliableBytes += frame.Length;
         }
     }
@@ -227,7 +235,8 @@ internal sealed class PeerLink
         ReadOnlyMemory<byte> unreliable = default;
         lock (_gate)
         {
-            var reader = new WireReader(datagram);
+            var reader = _reader;
+            reader.Reset(datagram);
             var packet = reader.ReadVarUInt();
             Acknowledge(reader.ReadVarUInt());
             var count = reader.ReadCount(Window, minItemBytes: 2);
@@ -272,7 +281,10 @@ internal sealed class PeerLink
         for (var start = 0; start < data.Length; start += size)
         {
             var length = Math.Min(size, data.Length - start);
-            _unsent.Enqueue(new Segment(_nextSegment++, data.Slice(start, length).ToArray()));
+            // Segments are reused once acknowledged: a busy link cuts thousands a second.
+            var segment = _spare.Count > 0 ? _spare.Pop() : new Segment();
+            segment.Reset(_nextSegment++, data.Slice(start, length));
+            _unsent.Enqueue(segment);
             _unsentBytes += length;
         }
         _building.Clear();
@@ -286,22 +298,25 @@ internal sealed class PeerLink
         var room = MaxPacket - 16;
         foreach (var segment in _inFlight)
         {
-            if (now - segment.SentAt < ResendDelay || segment.Bytes.Length + 8 > room) continue;
+            if (now - segment.SentAt < ResendDelay || segment.Length + 8 > room) continue;
             chosen.Add(segment);
-            room -= segment.Bytes.Length + 8;
+            room -= segment.Length + 8;
         }
-        while (_unsent.Count > 0 && _inFlight.Count + fresh < Window && _unsent.Peek().Bytes.Length + 8 <= room)
+        while (_unsent.Count > 0 && _inFlight.Count + fresh < Window && _unsent.Peek().Length + 8 <= room)
         {
             var segment = _unsent.Dequeue();
-            _unsentBytes -= segment.Bytes.Length;
+            _unsentBytes -= segment.Length;
             chosen.Add(segment);
             fresh++;
-            room -= segment.Bytes.Length + 8;
+            room -= segment.Length + 8;
         }
         var frames = 0;
-        while (frames < _unreliable.Count && _unreliable[frames].Length <= room)
+        var frameBytes = 0;
+        foreach (var length in _unreliableLengths)
         {
-            room -= _unreliable[frames].Length;
+            if (length > room) break;
+            room -= length;
+            frameBytes += length;
             frames++;
         }
         if (chosen.Count == 0 && frames == 0 && !_ackDirty) return false;
@@ -310,7 +325,7 @@ internal sealed class PeerLink
         foreach (var segment in chosen)
         {
             _packet.WriteVarUInt(segment.Seq);
-            _packet.WriteBlob(segment.Bytes);
+            _packet.WriteBlob(segment.Data);
             if (!segment.Sent)
             {
                 segment.Sent = true;
@@ -323,12 +338,26 @@ internal sealed class PeerLink
             }
             segment.SentAt = now;
         }
-        for (var i = 0; i < frames; i++)
+        if (frames > 0)
         {
-            _packet.WriteRaw(_unreliable[i]);
-            _unreliableBytes -= _unreliable[i].Length;
+            _packet.WriteRaw(_unreliable.Span.Slice(_unreliableStart, frameBytes));
+            _unreliableStart += frameBytes;
+            _unreliableBytes -= frameBytes;
+            for (var i = 0; i < frames; i++) _unreliableLengths.Dequeue();
+            if (_unreliableLengths.Count == 0)
+            {
+                _unreliable.Clear();
+                _unreliableStart = 0;
+            }
+            else if (_unreliableStart > MaxUnreliableBytes)
+            {
+                // Frames left over flush after flush: move them to the front now and then, so the buffer stays bounded.
+                var rest = _unreliable.Span[_unreliableStart..].ToArray();
+                _unreliable.Clear();
+                _unreliable.WriteRaw(rest);
+                _unreliableStart = 0;
+            }
         }
-        _unreliable.RemoveRange(0, frames);
         return true;
     }
 
@@ -359,7 +388,10 @@ internal sealed class PeerLink
             if (!segment.Resent) _roundTrip = _roundTrip * 0.875 + (now - segment.FirstSentAt) * 0.125;
             removed++;
         }
-        if (removed > 0) _inFlight.RemoveRange(0, removed);
+        if (removed == 0) return;
+        for (var i = 0; i < removed; i++)
+            if (_spare.Count < 512) _spare.Push(_inFlight[i]);
+        _inFlight.RemoveRange(0, removed);
     }
 
     private void Accept(uint seq, ReadOnlySpan<byte> bytes)
@@ -379,11 +411,15 @@ internal sealed class PeerLink
         }
     }
 
-    private sealed class Segment(uint seq, byte[] bytes)
+    private sealed class Segment
     {
-        public uint Seq { get; } = seq;
+        private readonly byte[] _bytes = new byte[SegmentBytes];
 
-        public byte[] Bytes { get; } = bytes;
+        public uint Seq { get; private set; }
+
+        public int Length { get; private set; }
+
+        public ReadOnlySpan<byte> Data => _bytes.AsSpan(0, Length);
 
         public bool Sent { get; set; }
 
@@ -392,5 +428,14 @@ internal sealed class PeerLink
         public double FirstSentAt { get; set; }
 
         public double SentAt { get; set; }
+
+        public void Reset(uint seq, ReadOnlySpan<byte> data)
+        {
+            Seq = seq;
+            Length = data.Length;
+            data.CopyTo(_bytes);
+            Sent = Resent = false;
+            FirstSentAt = SentAt = 0;
+        }
     }
 }

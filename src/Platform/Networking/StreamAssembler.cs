@@ -6,6 +6,7 @@ namespace Tarvo.Platform.Networking;
 internal sealed class StreamAssembler(int maxFrameBytes)
 {
     private byte[] _buffer = new byte[2048];
+    private byte[] _taken = new byte[2048];
     private int _length;
 
     public void Append(ReadOnlySpan<byte> bytes)
@@ -15,13 +16,18 @@ internal sealed class StreamAssembler(int maxFrameBytes)
         _length += bytes.Length;
     }
 
-    /// <summary>A copy of the leading complete frames, removed from the stream; empty when none is complete.</summary>
+    /// <summary>
+    /// A copy of the leading complete frames, removed from the stream; empty when none is complete. The copy is
+    /// this assembler's own buffer: read it before the next call (every reader copies what it keeps).
+    /// </summary>
     public ReadOnlyMemory<byte> TakeCompleteFrames()
     {
         var end = 0;
         while (TryFrameEnd(end, out var next)) end = next;
         if (end == 0) return ReadOnlyMemory<byte>.Empty;
-        var frames = _buffer.AsSpan(0, end).ToArray();
+        if (_taken.Length < end) _taken = new byte[Math.Max(_taken.Length * 2, end)];
+        _buffer.AsSpan(0, end).CopyTo(_taken);
+        var frames = _taken.AsMemory(0, end);
         _buffer.AsSpan(end, _length - end).CopyTo(_buffer);
         _length -= end;
         return frames;

@@ -12,6 +12,9 @@ public class ServerArgumentsTests
 
         Assert.True(ServerArguments.TryParse(["--port", "6000", "--bind", "0.0.0.0", "--max-rooms", "12", "--stats"], out var options, out _));
         Assert.Equal((6000, "0.0.0.0", 12, true), (options.Port, options.BindAddress, options.MaxRooms, options.PrintStats));
+
+        Assert.True(ServerArguments.TryParse(["--max-connections-per-address", "9000", "--max-rooms-per-address", "40"], out var limits, out _));
+        Assert.Equal((9000, 40), (limits.MaxConnectionsPerAddress, limits.MaxRoomsPerAddress));
     }
 
     [Theory]
@@ -20,6 +23,7 @@ public class ServerArgumentsTests
     [InlineData("--port", "-1")]
     [InlineData("--bind", "not-an-address")]
     [InlineData("--max-rooms", "0")]
+    [InlineData("--max-connections-per-address", "0")]
     [InlineData("--colour")]
     public void Bad_flags_are_refused_with_a_reason(params string[] args)
     {

@@ -57,7 +57,16 @@ public static class MessageCodec
     /// nothing after it can be found.
     /// </summary>
     public static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, Action<WireFormatException>? onBadFrame,
-        int maxFrameBytes = WireLimits.MaxMessageBytes, MessageKind? only = null)
+        int maxFrameBytes = WireLimits.MaxMessageBytes, MessageKind? only = null) =>
+        ReadPacket(packet, onMessage, onBadFrame, maxFrameBytes, only, onRaw: null);
+
+    /// <summary>
+    /// As above; <paramref name="onRaw"/>, when given, sees each frame's kind and body first and may take it as it is
+    /// (returning true), so a relay handles its busiest message without building objects for it. It throws
+    /// <see cref="WireFormatException"/> for a malformed body like a decode would.
+    /// </summary>
+    internal static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, Action<WireFormatException>? onBadFrame,
+        int maxFrameBytes, MessageKind? only, Func<MessageKind, ReadOnlyMemory<byte>, bool>? onRaw)
     {
         var reader = new WireReader(packet);
         var body = new WireReader(ReadOnlyMemory<byte>.Empty);
@@ -71,6 +80,7 @@ public static class MessageCodec
             try
             {
                 if (only is not null && kind != only) throw new WireFormatException($"a {kind} message where only {only} may travel");
+                if (onRaw is not null && onRaw(kind, packet.Slice(start, length))) continue;
                 body.Reset(packet.Slice(start, length));
                 message = Decode(kind, body);
                 if (!body.AtEnd) throw new WireFormatException($"{kind} message has {body.Remaining} stray bytes");

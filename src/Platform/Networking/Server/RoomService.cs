@@ -9,7 +9,8 @@ namespace Tarvo.Platform.Networking.Server;
 
 /// <summary>
 /// The room server: accepts clients over UDP, keeps the lobby and the rooms, relays calls, streams and changes
-/// between members. All room state lives on one loop thread; queued traffic is flushed to each peer once per
+/// between members. All room state lives on one loop thread (the transport receives and sends on threads of its
+/// own, so the socket is drained while the loop works); queued traffic is flushed to each peer once per
 /// tick so that everything bound for a client travels in as few packets as possible. Every peer draws on a
 /// budget of bytes, messages and room operations, so one peer's flood costs that peer, never its room or the server.
 /// </summary>
@@ -41,6 +42,7 @@ public sealed class RoomService : IDisposable
     private readonly LogLimiter _connectionLog;
     private readonly object _stopGate = new();
     private readonly Action<ServerPeer, ReadOnlyMemory<byte>, bool> _readFrames;
+    private readonly WireReader _stateReader = new(ReadOnlyMemory<byte>.Empty);
     private NetManager? _manager;
     private Thread? _thread;
     private volatile bool _running;
@@ -51,6 +53,7 @@ public sealed class RoomService : IDisposable
     private double _now;
     private double _nextLobbyRefresh;
     private double _nextStats;
+    private long _lastAllocated;
     private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, long PacketsIn, long PacketsOut, double Time) _lastStats;
 
     public RoomService(RoomServiceOptions? options = null)
@@ -95,12 +98,14 @@ public sealed class RoomService : IDisposable
                 PingInterval = Math.Clamp(_options.DisconnectTimeoutMs / 4, 100, 3000),
                 // The protocol sends only single datagrams; a peer's fragments would be reassembled for nothing.
                 MaxFragmentsCount = 1,
-                MaxPacketPerManualReceive = 1024,
+                // The transport's own threads drain the socket while the loop works and send what a tick queued (the
+                // loop wakes them after each flush); their upkeep of every peer runs once a tick, no more often.
+                UpdateTime = Math.Clamp(1000 / Math.Max(1, _options.TickRate), 5, 100),
             };
             var bindV6 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? bind : IPAddress.IPv6Loopback;
             var bindV4 = bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? bind : IPAddress.Loopback;
             manager.IPv6Enabled = false;
-            if (!manager.StartInManualMode(bindV4, bindV6, _options.Port))
+            if (!manager.Start(bindV4, bindV6, _options.Port))
                 throw new InvalidOperationException($"The room server could not bind {_options.BindAddress}:{_options.Port}.");
             _manager = manager;
             Port = manager.LocalPort;
@@ -141,13 +146,11 @@ public sealed class RoomService : IDisposable
             var nextTick = Time + tick;
             _nextLobbyRefresh = Time + 1;
             _nextStats = Time + _options.StatsIntervalSeconds;
-            var lastUpdate = Time;
             while (_running)
             {
                 _received = 0;
                 _now = Time;
-                // One thread does everything: receive, room work, and the transport's sends, without hand-offs.
-                // Each stage stands alone: a fault in one never skips the others, least of all the flush.
+                // One thread does all the room work; the transport's threads only move datagrams. Each stage stands alone: a fault in one never skips the others, least of all the flush.
                 try
                 {
                     manager.PollEvents();
@@ -175,14 +178,13 @@ public sealed class RoomService : IDisposable
                     FlushAll(now);
                     try
                     {
-                        manager.ManualUpdate((float)((now - lastUpdate) * 1000));
+                        manager.TriggerUpdate();
                         if (_options.PrintStats && now >= _nextStats) PrintStats(now);
                     }
                     catch (Exception e)
                     {
                         Fault("transport", e);
                     }
-                    lastUpdate = now;
                 }
                 // Busy: straight back to the socket. Idle (the game's own server, before anyone joins): next to nothing.
                 if (_received == 0) Thread.Sleep(_peers.Count == 0 ? 10 : 1);
@@ -242,6 +244,7 @@ public sealed class RoomService : IDisposable
         var client = new ServerPeer(peer, hello.GameVersion, PlainText.Clean(hello.Nickname, WireLimits.MaxNameLength), () => Time, _options, _log);
         client.OnMessage = message => Handle(client, message);
         client.OnBadFrame = e => BadFrame(client, e);
+        client.OnRawFrame = (kind, body) => RawFrame(client, kind, body);
         client.Link.StallSeconds = _options.StallSeconds;
         if (_options.SimulatedLossPercent > 0 || _options.SimulatedReorderPercent > 0)
             client.Link.Faults = new LinkFaults(_options.SimulatedLossPercent, _options.SimulatedReorderPercent, 10, peer.Id);
@@ -329,12 +332,30 @@ public sealed class RoomService : IDisposable
         try
         {
             // Only streams may ride outside the reliable order: anything else there could overtake what came before.
-            MessageCodec.ReadPacket(frames, client.OnMessage!, client.OnBadFrame, WireLimits.MaxMessageBytes, reliable ? null : MessageKind.State);
+            MessageCodec.ReadPacket(frames, client.OnMessage!, client.OnBadFrame, WireLimits.MaxMessageBytes, reliable ? null : MessageKind.State,
+                client.OnRawFrame);
         }
         catch (WireFormatException e)
         {
             BadFrame(client, e);
         }
+    }
+
+    /// <summary>Streams are relayed from the datagram's bytes; everything else is decoded into a message.</summary>
+    private bool RawFrame(ServerPeer client, MessageKind kind, ReadOnlyMemory<byte> body)
+    {
+        if (kind != MessageKind.State) return false;
+        Stats.ReceivedMessage();
+        if (client.IsFlooding) return true;
+        if (!client.TakeMessage(0, _now))
+        {
+            Stats.Throttle();
+            return true;
+        }
+        // Outside a room a stream has nowhere to go; it is still checked, so junk counts as junk.
+        if (client.Room is { } room) room.StateFrame(client, body);
+        else ServerRoom.CheckStateFrame(_stateReader, body);
+        return true;
     }
 
     private void BadFrame(ServerPeer client, WireFormatException e)
@@ -690,13 +711,17 @@ public sealed class RoomService : IDisposable
     private void PrintStats(double now)
     {
         var span = Math.Max(0.001, now - _lastStats.Time);
+        // The whole process's allocations: in the console server that is the loop's.
+        var allocated = GC.GetTotalAllocatedBytes();
         var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Rooms {Stats.Rooms}, members {Stats.Members}, clients {Stats.Clients}, " +
             $"messages/s in {(Stats.MessagesIn - _lastStats.MessagesIn) / span:F0} out {(Stats.MessagesOut - _lastStats.MessagesOut) / span:F0}, " +
             $"bytes/s in {(Stats.BytesIn - _lastStats.BytesIn) / span:F0} out {(Stats.BytesOut - _lastStats.BytesOut) / span:F0}, " +
             $"packets/s in {(Stats.PacketsIn - _lastStats.PacketsIn) / span:F0} out {(Stats.PacketsOut - _lastStats.PacketsOut) / span:F0}, " +
-            $"throttled {Stats.Throttled}, malformed {Stats.Malformed}, streams too large {Stats.StreamsTooLarge}");
+            $"throttled {Stats.Throttled}, malformed {Stats.Malformed}, streams too large {Stats.StreamsTooLarge}, " +
+            $"allocated/s {(allocated - _lastAllocated) / span:F0}");
         Log.Info(line);
+        _lastAllocated = allocated;
         _lastStats = (Stats.MessagesIn, Stats.MessagesOut, Stats.BytesIn, Stats.BytesOut, Stats.PacketsIn, Stats.PacketsOut, now);
         _nextStats = now + _options.StatsIntervalSeconds;
     }

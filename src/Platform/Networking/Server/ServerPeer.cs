@@ -38,6 +38,8 @@ internal sealed class ServerPeer
 
     public Action<WireFormatException>? OnBadFrame { get; set; }
 
+    public Func<MessageKind, ReadOnlyMemory<byte>, bool>? OnRawFrame { get; set; }
+
     /// <summary>Which room list this lobby client last got, and when.</summary>
     public int ListStamp { get; set; } = -1;
 

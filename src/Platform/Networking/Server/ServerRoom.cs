@@ -47,6 +47,7 @@ internal sealed class ServerRoom
     private readonly List<(int Sender, int Start, int Length)> _tickStates = [];
     private readonly WireWriter _tickBytes = new(4096);
     private readonly WireWriter _frame = new(1024);
+    private readonly WireReader _stateReader = new(ReadOnlyMemory<byte>.Empty);
     private readonly LogLimiter _log;
     private readonly ServerStats _stats;
     private int _bufferedBytes;
@@ -447,26 +448,68 @@ internal sealed class ServerRoom
     private void State(ServerPeer sender, StateMessage m)
     {
         var refused = false;
-        foreach (var entry in m.Entries)
+        foreach (var entry in m.Entries) AddState(sender, entry.ViewId, entry.Data, ref refused);
+        AnswerRefusedStreams(sender, refused);
+    }
+
+    /// <summary>
+    /// A state frame's body read in place: the busiest message of all is checked whole, then relayed straight from
+    /// the datagram's bytes, with no message object and no copy per entry.
+    /// </summary>
+    public void StateFrame(ServerPeer sender, ReadOnlyMemory<byte> body)
+    {
+        var reader = _stateReader;
+        var count = CheckStateFrame(reader, body);
+        var refused = false;
+        for (var i = 0; i < count; i++)
         {
-            if (entry.Data.Length > MaxStateEntryBytes)
-            {
-                _stats.StreamTooLarge();
-                refused = true;
-                continue;
-            }
-            if (!MayStream(sender, entry.ViewId))
-            {
-                refused = true;
-                continue;
-            }
-            // Kept as bytes in one buffer for the tick: one copy in, none per entry.
-            var start = _tickBytes.Length;
-            _tickBytes.WriteVarInt(sender.Actor);
-            _tickBytes.WriteVarInt(entry.ViewId);
-            _tickBytes.WriteBlob(entry.Data);
-            _tickStates.Add((sender.Actor, start, _tickBytes.Length - start));
+            reader.ReadVarInt();
+            var viewId = reader.ReadVarInt();
+            AddState(sender, viewId, reader.ReadBlobSpan(), ref refused);
         }
+        AnswerRefusedStreams(sender, refused);
+    }
+
+    /// <summary>Checks a state frame's body as a decode would; leaves <paramref name="reader"/> at its first entry.</summary>
+    public static int CheckStateFrame(WireReader reader, ReadOnlyMemory<byte> body)
+    {
+        reader.Reset(body);
+        var count = reader.ReadCount(minItemBytes: 3);
+        for (var i = 0; i < count; i++)
+        {
+            reader.ReadVarInt();
+            reader.ReadVarInt();
+            reader.ReadBlobSpan();
+        }
+        if (!reader.AtEnd) throw new WireFormatException($"State message has {reader.Remaining} stray bytes");
+        reader.Reset(body);
+        reader.ReadCount(minItemBytes: 3);
+        return count;
+    }
+
+    private void AddState(ServerPeer sender, int viewId, ReadOnlySpan<byte> data, ref bool refused)
+    {
+        if (data.Length > MaxStateEntryBytes)
+        {
+            _stats.StreamTooLarge();
+            refused = true;
+            return;
+        }
+        if (!MayStream(sender, viewId))
+        {
+            refused = true;
+            return;
+        }
+        // Kept as bytes in one buffer for the tick: one copy in, none per entry.
+        var start = _tickBytes.Length;
+        _tickBytes.WriteVarInt(sender.Actor);
+        _tickBytes.WriteVarInt(viewId);
+        _tickBytes.WriteBlob(data);
+        _tickStates.Add((sender.Actor, start, _tickBytes.Length - start));
+    }
+
+    private void AnswerRefusedStreams(ServerPeer sender, bool refused)
+    {
         // Once a second at most: a refusal per refused stream would answer a flood with a flood.
         if (refused && sender.MayRefuseStream(Time()))
             Refuse(sender, RoomOperation.State, FailureCode.NotOwner, "a stream of a view you do not own, or too large, was dropped");
@@ -500,7 +543,7 @@ internal sealed class ServerRoom
                         count++;
                         bytes += length;
                     }
-                    if (count > 0) member.Link.UnreliableFrame(StateFrame(member.Actor, start, end, count, bytes));
+                    if (count > 0) member.Link.UnreliableFrame(BuildStateFrame(member.Actor, start, end, count, bytes));
                     start = end;
                 }
             }
@@ -512,7 +555,7 @@ internal sealed class ServerRoom
         }
     }
 
-    private byte[] StateFrame(int exclude, int start, int end, int count, int bytes)
+    private ReadOnlySpan<byte> BuildStateFrame(int exclude, int start, int end, int count, int bytes)
     {
         _frame.Clear();
         var body = bytes + (count < 0x80 ? 1 : 2);
@@ -525,7 +568,7 @@ internal sealed class ServerRoom
             var (sender, offset, length) = _tickStates[i];
             if (sender != exclude) _frame.WriteRaw(all.Slice(offset, length));
         }
-        return _frame.ToArray();
+        return _frame.Span;
     }
 
     private bool MayStream(ServerPeer sender, int viewId)

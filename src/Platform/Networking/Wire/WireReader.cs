@@ -101,6 +101,9 @@ public sealed class WireReader
 
     public ReadOnlySpan<byte> ReadSpan(int count) => Take(count);
 
+    /// <summary>A length-prefixed blob in place, for a relay that passes it on without keeping it.</summary>
+    internal ReadOnlySpan<byte> ReadBlobSpan() => Take(ReadCount(WireLimits.MaxMessageBytes));
+
     private ReadOnlySpan<byte> Take(int count)
     {
         if (count < 0 || count > Remaining) throw new WireFormatException("message ends early");

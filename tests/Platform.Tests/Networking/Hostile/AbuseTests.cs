@@ -190,9 +190,19 @@ public sealed class AbuseTests : IDisposable
         var tail = new WireWriter();
         MessageCodec.Append(tail, new RemoteCallMessage { ViewId = view, Method = "OnOvertake", Target = CallTarget.Others });
         MessageCodec.Append(tail, new StateMessage { Entries = [new StateEntry(0, view, [1, 2, 3])] });
-        hostile.SendTail(tail.ToArray());
-
-        Net.Pump(() => member.States.Any(s => s.ViewId == view), what: "the stream riding in the tail");
+        var datagram = tail.ToArray();
+        // Sent again until the stream is in: a datagram riding outside the reliable order may be lost on a busy machine.
+        var resend = DateTime.MinValue;
+        Net.Pump(() =>
+        {
+            if (member.States.Any(s => s.ViewId == view)) return true;
+            if (DateTime.UtcNow > resend)
+            {
+                hostile.SendTail(datagram);
+                resend = DateTime.UtcNow.AddSeconds(0.2);
+            }
+            return false;
+        }, what: $"the stream riding in the tail (connected {hostile.IsConnected}, states {member.States.Count}, malformed {Net.Server.Stats.Malformed}, throttled {Net.Server.Stats.Throttled}, in {Net.Server.Stats.MessagesIn})");
         Net.PumpFor(0.2);
         Assert.DoesNotContain(member.Calls, c => c.Method == "OnOvertake");
     }

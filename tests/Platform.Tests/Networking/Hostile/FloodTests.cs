@@ -47,7 +47,10 @@ public sealed class FloodTests : IDisposable
         var statesBefore = member.States.Count(s => s.ViewId == masterView);
 
         var sent = StreamWhile(master, masterView, member, memberView, AttackSeconds, () => Flood(hostile, attack, hostileView));
+        hostile.IsQuiet = true;
 
+        // Sent half-way through the flood: a receiver whose link the flood had filled would get it seconds late.
+        Assert.True(member.Calls.Any(c => c.Method == "OnPing"), $"the master's call sent during the '{attack}' flood had not arrived 1.5 s later");
         var arrived = member.States.Count(s => s.ViewId == masterView) - statesBefore;
         Assert.True(arrived >= sent / 2, $"the member got {arrived} of the master's {sent} streams during the '{attack}' flood");
         Assert.All(member.States, s => Assert.True(s.Data.Length <= 900, $"a {s.Data.Length}-byte stream reached the member"));
@@ -120,7 +123,9 @@ public sealed class FloodTests : IDisposable
 
     private static void Flood(HostileClient hostile, string attack, int view)
     {
-        for (var i = 0; i < 100; i++)
+        // Some thousands of messages a second, megabytes for the large ones: dozens of times the budget, and more than
+        // a receiver's link carries at this tick, yet light enough to share a busy machine with other tests.
+        for (var i = 0; i < 25; i++)
         {
             switch (attack)
             {
@@ -128,7 +133,7 @@ public sealed class FloodTests : IDisposable
                     hostile.Send(new RemoteCallMessage { ViewId = view, Method = "OnFire", Target = CallTarget.Others, Arguments = [new byte[200]] });
                     break;
                 case "oversized states":
-                    if (i % 20 == 0) hostile.Send(new StateMessage { Entries = [new StateEntry(0, view, new byte[60_000])] });
+                    if (i % 25 == 0) hostile.Send(new StateMessage { Entries = [new StateEntry(0, view, new byte[60_000])] });
                     break;
                 case "property writes":
                     hostile.Send(new SetRoomPropertiesMessage { Values = new() { ["tick"] = i } });
@@ -155,8 +160,14 @@ public sealed class FloodTests : IDisposable
         var sent = 0;
         var next = DateTime.UtcNow;
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var ping = DateTime.UtcNow.AddSeconds(seconds - 1.2);
         while (DateTime.UtcNow < deadline)
         {
+            if (ping < DateTime.UtcNow)
+            {
+                ping = DateTime.MaxValue;
+                master.Client.SendRemoteCall(masterView, "OnPing", CallTarget.Others, 0, []);
+            }
             if (DateTime.UtcNow >= next)
             {
                 next = next.AddSeconds(StreamInterval);

@@ -57,6 +57,9 @@ public sealed class HostileClient : IDisposable
 
     public int Actor => Joined?.LocalActor ?? 0;
 
+    /// <summary>Set once its attack is over: it stops resending, so it loads neither the server nor the machine any longer.</summary>
+    public bool IsQuiet { get; set; }
+
     /// <summary>Reliable segments the server has not acknowledged yet.</summary>
     public int Unacknowledged => _unacknowledged.Count;
 
@@ -69,7 +72,7 @@ public sealed class HostileClient : IDisposable
         _manager.PollEvents();
         var now = _clock.Elapsed.TotalSeconds;
         if (_link.HasWork(now)) _link.Flush();
-        if (now >= _nextResend)
+        if (!IsQuiet && now >= _nextResend)
         {
             _nextResend = now + 0.02;
             // Within the window the server keeps early segments for; the rest would be thrown away.
