@@ -59,6 +59,18 @@ public static class Program
             TARVO.GameSetup.Install(engine);
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
             if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
+            if (options.Has("--weapon") || options.Has("--grenade") || options.Has("--fire") || options.Has("--throw"))
+            {
+                var showcase = TARVO.FireShowcase.Install(engine);
+                if (options.Value("--weapon") is { } weapon) showcase.weapon = Enum.Parse<TARVO.GlobalData.WeaponsNames>(weapon);
+                if (options.Value("--grenade") is { } grenade) showcase.grenade = Enum.Parse<TARVO.GlobalData.GrenadesNames>(grenade);
+                if (options.Value("--fire") is { } span && TARVO.FireShowcase.TryParseSpan(span, out var from, out var to))
+                {
+                    showcase.fireFrom = from;
+                    showcase.fireTo = to;
+                }
+                if (options.Value("--throw") is { } frames && TARVO.FireShowcase.TryParseFrames(frames, out var list)) showcase.throwFrames = list;
+            }
         }
 
         // Until the menu exists, a window without --play opens on the rendering demo rather than on black.
