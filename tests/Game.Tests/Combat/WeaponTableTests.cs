@@ -26,7 +26,7 @@ public sealed class WeaponTableTests : MatchFixture
     //          weapon                     key             per shot damage speed cool-down  spread(deg) hit effect
     [InlineData(WeaponsNames.PLASMAGUN, "PlasmaBullet", 1, 12f, 42f, 0.25f, 1.0f, "PlasmaHit")]
     [InlineData(WeaponsNames.MACHINEGUN, "MachineBullet", 1, 6f, 55f, 0.1f, 3.0f, "SparkHit")]
-    [InlineData(WeaponsNames.PLASMA_SHOTGUN, "PlasmaPellet", 7, 7f, 38f, 60f / 70f, 2.5f * 3f, "SparkHit")]
+    [InlineData(WeaponsNames.PLASMA_SHOTGUN, "PlasmaPellet", 7, 7f, 38f, 60f / 70f, 2.5f * 3f, "PelletHit")]
     [InlineData(WeaponsNames.SHOTGUN, "Buckshot", 7, 9f, 50f, 1f, 3.5f * 3f, "SparkHit")]
     [InlineData(WeaponsNames.BLOWGUN, "Dart", 1, 0f, 35f, 60f / 90f, 0.5f, "SparkHit")]
     [InlineData(WeaponsNames.FLAMETHROWER, "Flame", 1, 3f, 16f, 60f / 900f, 7f, "")]

@@ -1,0 +1,23 @@
+using Tarvo.Platform.Tests.Window;
+
+namespace Tarvo.Game.Tests.Combat;
+
+/// <summary>Shots in the real window at 1280 x 720: the plasma shotgun held down in a deathmatch on the arena.</summary>
+public sealed class WeaponsWindowTests
+{
+    /// <summary>The shotgun's pellets, muzzle flames and bursts are violet; nothing on the arena map is.</summary>
+    private static bool Violet((byte R, byte G, byte B, byte A) p) => p.B > p.G + 60 && p.R > p.G + 30;
+
+    [WindowFact]
+    public void Pellets_fly_from_the_muzzle_and_burst_where_they_hit()
+    {
+        var result = WindowRun.Run(125, ["--play", "DEATHMATCH@arena", "--show", "match", "--weapon", "PLASMA_SHOTGUN", "--fire", "100-160"]);
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.DoesNotContain("[error]", result.Output);
+        var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
+
+        // Below the top bar of the interface, the whole field of play.
+        var violet = shot.Count(0, 70, 1280, 650, Violet);
+        Assert.True(violet > 150, $"only {violet} violet pixels of pellets, muzzle flames and bursts in the field of play (0..1280, 70..720)");
+    }
+}
