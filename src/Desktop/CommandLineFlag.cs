@@ -21,6 +21,13 @@ public sealed record CommandLineFlag(string Name, string? Syntax, string Help, F
             ? null
             : $"a whole number of {minimum.ToString(CultureInfo.InvariantCulture)} or more";
 
+    /// <summary>A number with a decimal point, inside the range given (both ends included).</summary>
+    public static Func<string, string?> Number(double minimum, double maximum) => text =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
+        && value >= minimum && value <= maximum
+            ? null
+            : $"a number from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}";
+
     public static Func<string, string?> OneOf(Func<IEnumerable<string>> names) => text =>
     {
         var known = names().ToList();

@@ -17,6 +17,8 @@ public sealed class DesktopOptions
         new("--help", null, "print this usage and exit"),
         new("--headless", null, "run the engine loop with no window (tests, CI, a room host)"),
         new("--frames", "N", "stop after N frames (0: run until quit)", CommandLineFlag.WholeNumber(0)),
+        new("--frame-time", "SECONDS", "step every frame by this much game time instead of the measured one (reproducible window tests; headless runs unpaced)",
+            CommandLineFlag.Number(0.001, 0.25)),
         new("--screenshot", "PATH", "save the last frame as a PNG (the folder is created)"),
         new("--width", "N", "window width in pixels (default 1280)", CommandLineFlag.WholeNumber(WindowSettings.MinimumSize)),
         new("--height", "N", "window height in pixels (default 720)", CommandLineFlag.WholeNumber(WindowSettings.MinimumSize)),
@@ -63,6 +65,11 @@ public sealed class DesktopOptions
 
     /// <summary>Stop after this many frames; 0 runs until quit.</summary>
     public int Frames => IntValue("--frames", 0);
+
+    /// <summary>The fixed game time of every frame, or null to step by the measured frame time.</summary>
+    public float? FrameTime => Value("--frame-time") is { } text
+        ? float.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture)
+        : null;
 
     public string? DataDir => Value("--data-dir");
 

@@ -3,7 +3,10 @@ using Tarvo.Platform.Core;
 
 namespace Tarvo.Desktop;
 
-/// <summary>Runs the engine loop with no window, paced to real time, until quit or the frame limit.</summary>
+/// <summary>
+/// Runs the engine loop with no window until quit or the frame limit: paced to real time, or, with a fixed frame
+/// time, as fast as the machine allows with every frame that long in game time.
+/// </summary>
 public static class HeadlessHost
 {
     public const int FramesPerSecond = 60;
@@ -17,6 +20,12 @@ public static class HeadlessHost
         while (!engine.IsQuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
             var now = clock.Elapsed;
+            if (options.FrameTime is { } fixedTime)
+            {
+                engine.Step(fixedTime);
+                frames++;
+                continue;
+            }
             engine.Step((float)(now - last).TotalSeconds);
             last = now;
             frames++;

@@ -42,7 +42,7 @@ public static class WindowHost
                 window.BeginFrame();
 
                 // The window's clock has no previous frame to measure on the first one.
-                engine.Step(frames == 0 ? FirstFrameSeconds : window.FrameTime);
+                engine.Step(options.FrameTime ?? (frames == 0 ? FirstFrameSeconds : window.FrameTime));
                 AudioEvents.Update();
                 frames++;
                 var last = options.Frames > 0 && frames >= options.Frames;

@@ -72,10 +72,11 @@ public static class EpauletPainter
         if (p.X > centerX) rimDistance = Math.Min(rimDistance, radius - Vector2.Distance(p, new Vector2(centerX, Height / 2f)));
         if (rimDistance < 2.5f) return Gold;
         if (shapes(p)) return Gold;
-        if (general && ((int)((p.X + p.Y) / 5f) & 1) == 0) return Vector4.Lerp(GeneralBoard, Gold, 0.25f);
         // The button at the collar end.
         if (Vector2.Distance(p, new Vector2(left + 9f, Height / 2f)) < 4.5f) return Gold;
         if (Vector2.Distance(p, new Vector2(left + 9f, Height / 2f)) < 6f) return Dark;
+        // The generals' braided board.
+        if (general && ((int)((p.X + p.Y) / 5f) & 1) == 0) return Vector4.Lerp(GeneralBoard, Gold, 0.25f);
         return general ? GeneralBoard : Board;
     }
 
@@ -84,12 +85,12 @@ public static class EpauletPainter
         Ranks.PRIVATE => p => Stripe(p, 60f, 3f),
         Ranks.CORPORAL => p => Chevrons(p, 1),
         Ranks.SERGEANT => p => Chevrons(p, 2),
-        Ranks.CHIEF_WARANT_OFFICER => p => Chevrons(p, 3) || Stripe(p, 78f, 3f),
+        Ranks.CHIEF_WARANT_OFFICER => p => Chevrons(p, 3) || Stripe(p, 28f, 3f),
         Ranks.LIEUTENANT => p => Stripe(p, 30f, 3f) || Stars(p, 1, 6f),
         Ranks.CAPTAIN => p => Stripe(p, 30f, 3f) || Stars(p, 2, 6f),
-        Ranks.MAJOR => p => Stripe(p, 26f, 2.5f) || Stripe(p, 34f, 2.5f) || Stars(p, 1, 8f),
-        Ranks.LIEUTENANT_COLONEL => p => Stripe(p, 26f, 2.5f) || Stripe(p, 34f, 2.5f) || Stars(p, 2, 7f),
-        Ranks.COLONEL => p => Stripe(p, 26f, 2.5f) || Stripe(p, 34f, 2.5f) || Stars(p, 3, 6.5f),
+        Ranks.MAJOR => p => Stripe(p, 26f, 2.5f) || Stripe(p, 34f, 2.5f) || Stars(p, 1, 8f, 60f),
+        Ranks.LIEUTENANT_COLONEL => p => Stripe(p, 26f, 2.5f) || Stripe(p, 34f, 2.5f) || Stars(p, 2, 7f, 60f),
+        Ranks.COLONEL => p => Stripe(p, 26f, 2.5f) || Stripe(p, 34f, 2.5f) || Stars(p, 3, 6f, 62f),
         Ranks.BRIGADIER_GENERAL => p => Stars(p, 1, 10f),
         Ranks.MAJOR_GENERAL => p => Stars(p, 2, 9f),
         Ranks.LIEUTENANT_GENERAL => p => Stars(p, 3, 8f),
@@ -112,9 +113,9 @@ public static class EpauletPainter
     }
 
     // Five-pointed stars in a row along the board.
-    private static bool Stars(Vector2 p, int count, float radius)
+    private static bool Stars(Vector2 p, int count, float radius, float center = 52f)
     {
-        var first = 52f - (count - 1) * radius * 1.1f;
+        var first = center - (count - 1) * radius * 1.1f;
         for (var i = 0; i < count; i++)
         {
             if (InStar(p - new Vector2(first + i * radius * 2.2f, Height / 2f), radius)) return true;

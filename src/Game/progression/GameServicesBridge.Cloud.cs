@@ -57,7 +57,11 @@ public sealed partial class GameServicesBridge
             {
                 UnlockAchievement(GameServicesIds.achievement_master_at_arms);
             }
-            if (IsAuthenticated) SaveData();
+            if (IsAuthenticated)
+            {
+                RanksMaster.UnlockLevelAchievements(RanksMaster.PlayerLevel);
+                SaveData();
+            }
         }
         if (!IsAuthenticated) SignIn();
     }

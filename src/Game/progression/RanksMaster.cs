@@ -121,8 +121,14 @@ public sealed class RanksMaster : Component
         SingletonRule.Claim(this, ref _instance);
     }
 
-    private static void UnlockLevelAchievements(int level)
+    /// <summary>
+    /// The level achievements the level has earned. Signed out they are skipped (every achievement answers
+    /// unlocked), so the bridge asks again at each menu entry while signed in: a player who levelled up signed out
+    /// still gets them.
+    /// </summary>
+    public static void UnlockLevelAchievements(int level)
     {
+        if (level < 1) return;
         Unlock(GameServicesIds.achievement_first_step);
         if (level >= 9) Unlock(GameServicesIds.achievement_not_a_beginner);
         if (level >= 14) Unlock(GameServicesIds.achievement_midway);

@@ -85,6 +85,22 @@ public sealed class AchievementsBufferTests : ProgressionFixture
         Assert.Contains($"ReportProgress {GameServicesIds.achievement_master_at_arms} 100", calls);
     }
 
+    [Fact]
+    public void Levels_gained_while_signed_out_earn_their_achievements_at_the_next_signed_in_menu()
+    {
+        var prefs = new Tarvo.Platform.Storage.Preferences(Path.Combine(DataFolder, Tarvo.Platform.Storage.Preferences.FileName));
+        prefs.SetFloat(GlobalData.playerExp, 900f); // level index 9 in the shipped table
+        prefs.Save();
+        var calls = RunWithServices(signIn: true, _ => { }, cloud =>
+        {
+            foreach (var id in new[] { "achievement_first_step", "achievement_not_a_beginner", "achievement_midway" })
+                cloud.AchievementStates[id] = State(id, false);
+        });
+        Assert.Contains("ReportProgress achievement_first_step 100", calls);
+        Assert.Contains("ReportProgress achievement_not_a_beginner 100", calls);
+        Assert.DoesNotContain("ReportProgress achievement_midway 100", calls);
+    }
+
     private static AchievementState State(string id, bool unlocked) => new(id, id, "", false, 0, 1, unlocked);
 
     /// <summary>A run on the fixture's folder with scripted game services: the bridge starts, the menu loads, the body runs, quit.</summary>

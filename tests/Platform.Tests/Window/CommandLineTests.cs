@@ -12,6 +12,8 @@ public sealed partial class CommandLineTests
     [InlineData("--frames needs a value", "--headless", "--frames")]
     [InlineData("--frames takes a whole number of 0 or more, not '-3'", "--headless", "--frames", "-3")]
     [InlineData("--width takes a whole number of 64 or more, not '10'", "--headless", "--width", "10")]
+    [InlineData("--frame-time takes a number from 0.001 to 0.25, not '0'", "--headless", "--frame-time", "0")]
+    [InlineData("--frame-time takes a number from 0.001 to 0.25, not '1/60'", "--headless", "--frame-time", "1/60")]
     [InlineData("--demo-scene takes one of arena, customize, default", "--headless", "--demo-scene", "nowhere")]
     [InlineData("--arena-click takes X,Y@FRAME, not '3@x'", "--headless", "--arena-click", "3@x")]
     [InlineData("--ui-click takes NAME@FRAME steps", "--headless", "--ui-click", "Play@10,Quit@soon")]

@@ -3,11 +3,12 @@ namespace Tarvo.Platform.Tests.Window;
 /// <summary>
 /// The effects demo in the real window, camera at (0, 3.1, −7.2) looking at (0, 1.4, 1.5): the animated figure in a
 /// red suit on the left, a white beam bouncing across the floor, the trailing ball with its blue sparks in the
-/// middle, a looping explosion billboard high on the right over a fountain of yellow sparks.
+/// middle, a looping explosion billboard high on the right over a fountain of yellow sparks. Every frame is one
+/// sixtieth of a second of game time, so a loaded machine sees the same moment of the emitters and the figure.
 /// </summary>
 public sealed class EffectsWindowTests
 {
-    private static readonly Lazy<WindowRun.Result> Demo = new(() => WindowRun.Run(40, ["--demo-scene", "effects"]));
+    private static readonly Lazy<WindowRun.Result> Demo = new(() => WindowRun.Run(40, ["--demo-scene", "effects", "--frame-time", "0.0166"]));
 
     private static PngImage Shot()
     {
