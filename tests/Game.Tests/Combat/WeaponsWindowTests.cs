@@ -11,8 +11,8 @@ public sealed class WeaponsWindowTests
     [WindowFact]
     public void Pellets_fly_from_the_muzzle_and_burst_where_they_hit()
     {
-        // The first pull fires at once; three frames later its flames and pellets are out, however slow the frames run.
-        var result = WindowRun.Run(153, ["--play", "DEATHMATCH@arena", "--show", "match", "--weapon", "PLASMA_SHOTGUN", "--fire", "150-400"]);
+        // The left mouse button goes down on frame 150 and the first pull fires at once; three frames later its flames and pellets are out, however slow the frames run.
+        var result = WindowRun.Run(153, ["--play", "DEATHMATCH@arena", "--show", "match", "--weapon", "PLASMA_SHOTGUN", "--script", "down:left@150"]);
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.DoesNotContain("[error]", result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
