@@ -11,7 +11,7 @@ namespace Tarvo.Game.Tests.Combat;
 /// <summary>Shots, blasts, beams and grenades between two members of a real room service on loopback.</summary>
 public sealed class OnlineWeaponTests : RoomFixture
 {
-    private static readonly Vector3 ShooterAt = new(0, 0, -1);
+    private static readonly Vector3 ShooterAt = new(0, 0, 1.5f);
     private static readonly Vector3 TargetAt = new(0.42f, 0, 7);
 
     private Member Enter(bool first)
@@ -37,7 +37,7 @@ public sealed class OnlineWeaponTests : RoomFixture
 
     private static Player Copy(Member member, Player player) => Ask(member, () => Helper.FindUsingViewID<Player>(player.ViewID))!;
 
-    /// <summary>Both members place both players the same way (positions are not streamed by the first form of movement).</summary>
+    /// <summary>Each owner places its player as a respawn would; every copy then stands where its owner put it.</summary>
     private void Place(Member[] all, Player shooter, Player target)
     {
         foreach (var m in all)
@@ -46,12 +46,26 @@ public sealed class OnlineWeaponTests : RoomFixture
             var t = Copy(m, target);
             m.Engine.AsCurrent(() =>
             {
-                s.Transform.SetPositionAndRotation(ShooterAt, Quaternion.Identity);
-                t.Transform.SetPositionAndRotation(TargetAt, Quaternion.Identity);
+                s.PlayerMovement!.OnRespawn(ShooterAt, Quaternion.Identity);
+                t.PlayerMovement!.OnRespawn(TargetAt, Quaternion.Identity);
             });
         }
-        Until(() => all.All(m => Ask(m, () => Copy(m, target).GetComponent<Tarvo.Platform.Physics.ShapeCollider>()!.Enabled)));
+        Until(() => all.All(m => Ask(m, () => Flat(Copy(m, target).Transform.Position - TargetAt) < 0.3f
+            && Flat(Copy(m, shooter).Transform.Position - ShooterAt) < 0.3f
+            && Copy(m, target).GetComponent<Tarvo.Platform.Physics.ShapeCollider>()!.Enabled)));
     }
+
+    /// <summary>Fires from the muzzle held level at hip height toward the target, wherever the shooter's body has settled.</summary>
+    private static void Fire(Player shooter)
+    {
+        var weapons = shooter.PlayerWeapons!;
+        weapons.weapFirePoint!.SetPositionAndRotation(new Vector3(TargetAt.X, 1f, ShooterAt.Z + 0.8f), Quaternion.Identity);
+        weapons.Shoot();
+    }
+
+    private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
+
+
 
     private int Active<T>(Member m)
         where T : Component => Ask(m, () => m.Engine.FindAll<T>().Count);
@@ -70,7 +84,7 @@ public sealed class OnlineWeaponTests : RoomFixture
         Until(() => all.All(m => Copy(m, pb).health >= 99.5f), 30);
 
         // A plasma shot: fired on A, seen flying on B; the hit is decided on A and applied once on both copies.
-        a.Engine.AsCurrent(() => pa.PlayerWeapons!.Shoot());
+        a.Engine.AsCurrent(() => Fire(pa));
         Until(() => Active<PlasmaBullet>(b) > 0);
         Until(() => all.All(m => Copy(m, pb).health < 95f));
         RunFor(0.5);
@@ -83,7 +97,7 @@ public sealed class OnlineWeaponTests : RoomFixture
             ((RocketLauncher)pa.PlayerWeapons.curWeapon!).rocketsCount = 1;
         });
         foreach (var m in all) m.Engine.AsCurrent(() => Copy(m, pb).health = 100f);
-        a.Engine.AsCurrent(() => pa.PlayerWeapons!.Shoot());
+        a.Engine.AsCurrent(() => Fire(pa));
         Until(() => Active<Rocket>(b) > 0);
         Until(() => all.All(m => Copy(m, pb).health < 70f));
         RunFor(0.5);
@@ -92,7 +106,7 @@ public sealed class OnlineWeaponTests : RoomFixture
         // The railgun: each segment reaches B as "ShootRailRaycast" and shows a beam there; the hit is A's, once.
         foreach (var m in all) m.Engine.AsCurrent(() => Copy(m, pb).health = 100f);
         a.Engine.AsCurrent(() => pa.PlayerWeapons!.ChangeWeapon(WeaponsNames.RAILGUN));
-        a.Engine.AsCurrent(() => pa.PlayerWeapons!.Shoot());
+        a.Engine.AsCurrent(() => Fire(pa));
         Until(() => Active<Rail>(b) > 0);
         Until(() => all.All(m => Copy(m, pb).health < 50f));
         RunFor(0.5);
