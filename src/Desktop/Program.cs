@@ -74,6 +74,18 @@ public static class Program
             Tarvo.Platform.Window.Screen.TargetFrameRate = 60;
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
             if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
+            if (options.Has("--weapon") || options.Has("--grenade") || options.Has("--fire") || options.Has("--throw"))
+            {
+                var showcase = TARVO.FireShowcase.Install(engine);
+                if (options.Value("--weapon") is { } weapon) showcase.weapon = Enum.Parse<TARVO.GlobalData.WeaponsNames>(weapon);
+                if (options.Value("--grenade") is { } grenade) showcase.grenade = Enum.Parse<TARVO.GlobalData.GrenadesNames>(grenade);
+                if (options.Value("--fire") is { } span && TARVO.FireShowcase.TryParseSpan(span, out var from, out var to))
+                {
+                    showcase.fireFrom = from;
+                    showcase.fireTo = to;
+                }
+                if (options.Value("--throw") is { } frames && TARVO.FireShowcase.TryParseFrames(frames, out var list)) showcase.throwFrames = list;
+            }
         }
 
         if (options.DemoScene is { } demoName)

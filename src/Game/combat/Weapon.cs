@@ -138,13 +138,7 @@ public class Weapon : Component, IPoolableItem
         pools.SendSpawnBullet(bulletName, firepoint.Position, rotation, bulletLifetime, bulletSpeed, damage * data.damage, view?.ViewId ?? 0, true, (int)weaponName);
     }
 
-    public static Quaternion Euler(float pitch, float yaw, float roll)
-    {
-        const float rad = MathF.PI / 180f;
-        // Z, then X, then Y, as the engine's Euler angles.
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * rad)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * rad);
-    }
+    public static Quaternion Euler(float pitch, float yaw, float roll) => Tarvo.Platform.Mathematics.MathUtil.FromEuler(pitch, yaw, roll);
 
     protected void StartFlames()
     {
