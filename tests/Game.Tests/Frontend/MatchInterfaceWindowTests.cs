@@ -7,7 +7,8 @@ public sealed class MatchInterfaceWindowTests
 {
     private static PngImage Shoot(int frames, params string[] arguments)
     {
-        var result = WindowRun.Run(frames, arguments);
+        // A fixed game time per frame: on a loaded machine the panels are caught at the same moment of their fades.
+        var result = WindowRun.Run(frames, [.. arguments, "--frame-time", "0.016667"]);
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.DoesNotContain("[error]", result.Output);
         return result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);

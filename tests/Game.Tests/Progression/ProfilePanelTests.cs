@@ -137,7 +137,7 @@ public sealed class ProgressWindowTests
     [WindowFact]
     public void The_progress_screen_shows_the_epaulet_the_new_level_and_a_bar_filled_to_the_new_experience()
     {
-        var result = WindowRun.Run(300, ["--demo-scene", "progress"]);
+        var result = WindowRun.Run(300, ["--demo-scene", "progress", "--frame-time", "0.016667"]);
         Assert.True(result.ExitCode == 0, result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
 
