@@ -36,8 +36,11 @@ public sealed class DesktopOptions
             CommandLineFlag.Parsed(UiDemo.ParseStep, "TEXT@FRAME")),
         new("--arena-click", "X,Y@FRAME", "arena demo: click the screen point X,Y on that frame",
             CommandLineFlag.Parsed(ArenaDemo.ParseClick, "X,Y@FRAME")),
-        new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); MAP is a file of content/maps",
+        new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); with --connect or --dedicated: seek a room of MODE",
             text => TARVO.QuickPlay.TryParse(text, MapScenes(), out _, out _, out var error) ? null : error),
+        new("--connect", "HOST:PORT", "use this room server for the run instead of the chosen server entry",
+            text => Tarvo.Platform.Networking.EndpointDirectory.Parse(text) is null ? "HOST:PORT" : null),
+        new("--dedicated", null, "be the room host: always create rooms (size + 1), run rounds without a player of its own"),
         new("--coins", "N", "customize demo: the coin balance to start with", CommandLineFlag.WholeNumber(0)),
         new("--customize-steps", "STEP@FRAME[,...]", "customize demo: tilt:X:Y:Z (device tilt) or orbit:SHARE (a drag) on those frames",
             text => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)

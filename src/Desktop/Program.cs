@@ -52,7 +52,20 @@ public static class Program
 
         TARVO.ServicesStartup.Attach(engine, withWindow: !options.Headless);
 
-        if (options.Value("--play") is { } play)
+        var dedicated = options.Has("--dedicated");
+        if (options.Value("--connect") is { } connect) TARVO.RoomServers.ConnectOverride = Tarvo.Platform.Networking.EndpointDirectory.Parse(connect);
+        var online = dedicated || options.Has("--connect");
+        if (online || (options.DemoScene is null && !options.Has("--play")))
+        {
+            // The one road into rooms: the start-up scenes, then the menu's matchmaking (asked at once with --play).
+            TARVO.GlobalData.Gamemode? mode = null;
+            if (options.Value("--play") is { } wanted && TARVO.QuickPlay.TryParse(wanted, DesktopOptions.MapScenes(), out var parsed, out _, out _))
+                mode = parsed;
+            if (dedicated) mode ??= TARVO.GlobalData.Gamemode.DEATHMATCH;
+            if (!options.Headless) Tarvo.Platform.UI.UiSystem.InstallDefault(engine);
+            TARVO.StartUpScenes.Start(engine, dedicated, mode);
+        }
+        else if (options.Value("--play") is { } play)
         {
             // The command line checked mode and map already.
             TARVO.QuickPlay.TryParse(play, DesktopOptions.MapScenes(), out var mode, out var map, out _);
@@ -61,9 +74,7 @@ public static class Program
             if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
         }
 
-        // Until the menu exists, a window without --play opens on the rendering demo rather than on black.
-        var demoName = options.DemoScene ?? (options.Headless || options.Has("--play") ? null : "default");
-        if (demoName is not null)
+        if (options.DemoScene is { } demoName)
         {
             // The command line refused unknown names already.
             DemoCatalog.Find(demoName)?.Build(engine, options);
@@ -85,6 +96,7 @@ public static class Program
             status = WindowHost.Run(engine, options, windowSettings);
         }
         engine.Shutdown();
+        TARVO.RoomServers.StopLocalHost();
         Log.Info($"Stopped after {engine.Time.FrameCount} frames.");
         Log.CloseFile();
         return status;
