@@ -17,6 +17,8 @@ public sealed class PlayerRenderers : PlayerBase
 
     public readonly List<MeshRenderer> gunParts = [];
 
+    public const string InvisibleShaderName = "invisible";
+
     public bool invisible;
 
     public Color TeamColor { get; private set; } = new(1f, 0f, 0f);
@@ -24,6 +26,7 @@ public sealed class PlayerRenderers : PlayerBase
     public void SwitchRenderers(bool enabled)
     {
         foreach (var part in allParts) part.Enabled = enabled;
+        PlayerSuit?.SwitchVisibility(enabled);
     }
 
     public void SetTeamColor(Color color)
@@ -36,6 +39,9 @@ public sealed class PlayerRenderers : PlayerBase
     public void SwitchInvis(bool enabled)
     {
         invisible = enabled;
+        // The suit fades into the invisible look at once and flickers back out of it.
+        if (enabled) PlayerSuit?.SetShader(ShaderLibrary.Find(InvisibleShaderName), false);
+        else PlayerSuit?.SetDefaultShader();
         foreach (var part in allParts)
         {
             var tint = part.Material!.Color;

@@ -24,8 +24,15 @@ public sealed class CustomizeMaster : Singleton<CustomizeMaster>
     public int resetPriceSlot0 = 5000;
     public int resetPriceSlot1 = 1000;
 
+    // Per engine, like the scene's managers: the members of a room may run side by side in one process.
+    private static readonly EngineLocal<object?[]?> playerSuitData = new();
+
     /// <summary>The suit to wear in the next match; none until the menu's master has been destroyed once.</summary>
-    public static object?[]? PlayerSuitData { get; set; }
+    public static object?[]? PlayerSuitData
+    {
+        get => playerSuitData.Value;
+        set => playerSuitData.Value = value;
+    }
 
     public SuitBase? defaultSuit;
     public SuitBase[] suits = [];

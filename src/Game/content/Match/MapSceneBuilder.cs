@@ -31,9 +31,23 @@ public static class MapSceneBuilder
         var points = SpawnPoints(instance);
         BuildModes(engine, map, points);
         BuildManagers(engine, settings);
+        BuildCatalogue();
         BuildCamera(engine);
         BuildLight(engine);
         MatchInterface.Build(engine);
+    }
+
+    /// <summary>The suit catalogue every player and bot of the match is dressed from; without it players keep the rig.</summary>
+    private static void BuildCatalogue()
+    {
+        try
+        {
+            CustomizeSystem.CatalogueBuilder.Build(CustomizeSystem.CatalogueReader.LoadDefault());
+        }
+        catch (CustomizeSystem.CatalogueFormatException e)
+        {
+            Tarvo.Platform.Diagnostics.Log.Error("Suit catalogue: " + e.Message);
+        }
     }
 
     private static List<(SpawnPoint Point, Teams Team)> SpawnPoints(MapInstance instance)

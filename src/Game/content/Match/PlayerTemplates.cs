@@ -41,6 +41,9 @@ public static class PlayerTemplates
         var rig = BuildRig(engine, root, renderers);
         PlayerPowerups.AddTo(root, rig.Transform);
 
+        // The suit replaces the rig's body once it is dressed; a bot's suit is drawn by the master.
+        if (typeof(T) == typeof(PlayerAI)) root.AddComponent<CustomizeSystem.PlayerAIIngameSuit>();
+        else root.AddComponent<CustomizeSystem.PlayerIngameSuit>();
         var data = root.AddComponent<PlayerData>();
         root.AddComponent<PlayerMovement>();
         var arsenal = PlayerWeapons.WeaponsTable;

@@ -1,0 +1,50 @@
+using Tarvo.Game.Tests.Foundation;
+using Tarvo.Platform.Core;
+using Tarvo.Platform.Networking;
+using TARVO;
+using TARVO.CustomizeSystem;
+using TARVO.Utils;
+using static TARVO.GlobalData;
+
+namespace Tarvo.Game.Tests.Customize;
+
+/// <summary>Two engines in one room of a real room service on loopback: every player and bot wears one suit everywhere.</summary>
+public sealed class OnlineSuitTests : RoomFixture
+{
+    private Member Enter(bool first)
+    {
+        var options = first
+            ? new RoomOptions { MaxPlayers = 4, CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal) { [gamemodeProperty] = (int)Gamemode.DEATHMATCH } }
+            : null;
+        var member = Join(engine => GameSetup.Install(engine), options);
+        if (first) member.Network.LoadScene("arena");
+        Until(() => member.Engine.AsCurrent(() => GamemodeManager.CurrentGamemode) is not null && member.Engine.FindFirst<GameSettings>() is not null, 30);
+        member.Engine.FindFirst<GameSettings>()!.waitTime = 0.5f;
+        return member;
+    }
+
+    private static string Look(Member member, int viewId) => member.Engine.AsCurrent(() =>
+    {
+        var worn = Helper.FindUsingViewID<PlayerIngameSuit>(viewId);
+        if (worn is not { init: true, suit: { } suit }) return "undressed";
+        return string.Join(",", suit.GetAllItemsArray().Select(i => i.Id)) + "|" + string.Join(",", worn.colors1.Concat(worn.colors2));
+    });
+
+    [Fact]
+    public void Both_members_see_each_player_and_the_bot_in_the_same_suit_and_colours()
+    {
+        var a = Enter(first: true);
+        var b = Enter(first: false);
+        Until(() => a.Engine.AsCurrent(() => Player.LocalPlayer) is { spawned: true } && b.Engine.AsCurrent(() => Player.LocalPlayer) is { spawned: true }, 30);
+        var pa = a.Engine.AsCurrent(() => Player.LocalPlayer!.ViewID);
+        var pb = b.Engine.AsCurrent(() => Player.LocalPlayer!.ViewID);
+        var bot = a.Engine.AsCurrent(() => PlayerSpawner.instance!.CreateAIPlayer()!.ViewID);
+
+        foreach (var viewId in new[] { pa, pb, bot })
+        {
+            Until(() => Look(a, viewId) != "undressed" && Look(b, viewId) != "undressed", 30);
+            Assert.Equal(Look(a, viewId), Look(b, viewId));
+        }
+        Assert.NotEqual(Look(a, pa), Look(a, bot));
+    }
+}
