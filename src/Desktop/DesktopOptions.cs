@@ -36,6 +36,8 @@ public sealed class DesktopOptions
             CommandLineFlag.Parsed(UiDemo.ParseStep, "TEXT@FRAME")),
         new("--arena-click", "X,Y@FRAME", "arena demo: click the screen point X,Y on that frame",
             CommandLineFlag.Parsed(ArenaDemo.ParseClick, "X,Y@FRAME")),
+        new("--script", "STEPS", "drive the input layer: ACTION:ARGUMENT@FRAME steps separated by ';' (README)",
+            text => Tarvo.Platform.Input.InputScript.Parse(text).Error),
         new("--play", "MODE[@MAP]", "open a round of MODE at once, offline (DEATHMATCH@arena); with --connect or --dedicated: seek a room of MODE",
             text => TARVO.QuickPlay.TryParse(text, MapScenes(), out _, out _, out var error) ? null : error),
         new("--connect", "HOST:PORT", "use this room server for the run instead of the chosen server entry",

@@ -70,6 +70,8 @@ public static class Program
             // The command line checked mode and map already.
             TARVO.QuickPlay.TryParse(play, DesktopOptions.MapScenes(), out var mode, out var map, out _);
             TARVO.GameSetup.Install(engine);
+            // A match holds 60 frames a second in a window, whatever the display's refresh.
+            Tarvo.Platform.Window.Screen.TargetFrameRate = 60;
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
             if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
         }
@@ -80,13 +82,16 @@ public static class Program
             DemoCatalog.Find(demoName)?.Build(engine, options);
         }
 
+        if (options.Value("--script") is { } script)
+            Tarvo.Platform.UI.InputScriptPlayer.For(engine).Add(Tarvo.Platform.Input.InputScript.Parse(script).Steps);
+
         var status = 0;
         if (options.Headless)
         {
             // No device is opened without a window, but the frame runs the same layers: input (nothing pressed),
             // rendering into a device that draws nothing (camera hooks and overlays still run) and sound events
             // that resolve and log through the bank.
-            engine.AddSystem(new InputSystem(new ScriptedInputDevice()));
+            engine.AddSystem(new InputSystem(new OverlayInputDevice(new ScriptedInputDevice())));
             engine.AddSystem(new RenderSystem(engine, new NullRenderDevice()));
             AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), new SilentAudioBackend());
             HeadlessHost.Run(engine, options);

@@ -33,7 +33,7 @@ public static class WindowHost
         using (var device = new RaylibRenderDevice())
         {
             ScreenCapture.BaseFolder = engine.PersistentDataPath;
-            engine.AddSystem(new InputSystem(new RaylibInputDevice()));
+            engine.AddSystem(new InputSystem(new OverlayInputDevice(new RaylibInputDevice())));
             engine.AddSystem(new RenderSystem(engine, device));
             AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), RaylibAudioBackend.OpenOrSilent());
             var frames = 0;

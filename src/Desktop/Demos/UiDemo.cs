@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarvo.Platform.Core;
+using Tarvo.Platform.Input;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.Rendering;
@@ -110,47 +111,13 @@ public sealed class UiDemo : IDemoScene
         return (at < 0 ? spec : spec[..at], frame);
     }
 
+    /// <summary>A --ui-click or --ui-type step, played as the click: or type: step of an input script.</summary>
     internal static void Schedule(SceneObject host, UiSystem system, string spec, bool typing)
     {
         // The command line checked the syntax already.
         if (ParseStep(spec) is not { } parsed) return;
-        var step = host.AddComponent<ScriptedStep>();
-        step.Argument = parsed.Argument;
-        step.Frame = parsed.Frame;
-        step.Typing = typing;
-        step.System = system;
-    }
-
-    /// <summary>On a given frame, taps an element by name or types text.</summary>
-    private sealed class ScriptedStep : Component
-    {
-        public string Argument { get; set; } = string.Empty;
-
-        public int Frame { get; set; }
-
-        public bool Typing { get; set; }
-
-        public UiSystem? System { get; set; }
-
-        protected override void OnUpdate()
-        {
-            if (Time.FrameCount != Frame || System is null) return;
-            if (Typing)
-            {
-                System.Scripted.Type(Argument);
-                Log.Info($"Scripted typing of {Argument.Length.ToString(CultureInfo.InvariantCulture)} characters.");
-                return;
-            }
-            var element = Engine.FindObject(Argument)?.GetComponent<UiRect>();
-            if (element is null)
-            {
-                Log.Warning($"Scripted tap: no element named '{Argument}'.");
-                return;
-            }
-            var rect = System.ScreenRectOf(element);
-            System.Scripted.Tap(rect.Center);
-            Log.Info($"Scripted tap on '{Argument}' at {rect.Center.X.ToString("0", CultureInfo.InvariantCulture)},{rect.Center.Y.ToString("0", CultureInfo.InvariantCulture)}.");
-        }
+        var kind = typing ? InputScript.Action.Type : InputScript.Action.Click;
+        InputScriptPlayer.For(host.Engine).Add([new InputScript.Step(parsed.Frame, kind, parsed.Argument)]);
     }
 
     /// <summary>The immediate-mode panel over everything: a frame counter.</summary>

@@ -16,7 +16,7 @@ public static class GameScenes
     /// <summary>Reads every map and match settings file and registers a scene per map; returns the maps read.</summary>
     public static IReadOnlyList<(string Scene, MapDefinition Map)> Register(Engine engine, string? mapsFolder = null)
     {
-        var settings = ReadSettings();
+        var settings = MatchSettingsData.Shipped();
         PlayerTemplates.Register(engine);
         var maps = new List<(string, MapDefinition)>();
         foreach (var path in Directory.GetFiles(mapsFolder ?? MapsFolder, "*.json").Order(StringComparer.Ordinal))
@@ -36,18 +36,5 @@ public static class GameScenes
             maps.Add((scene, map));
         }
         return maps;
-    }
-
-    private static MatchSettingsData ReadSettings()
-    {
-        try
-        {
-            return MatchSettingsData.Read(MatchSettingsData.DefaultPath);
-        }
-        catch (MapFormatException e)
-        {
-            Log.Error($"Match settings not loaded, defaults used: {e.Message}");
-            return new MatchSettingsData();
-        }
     }
 }

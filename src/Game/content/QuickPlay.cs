@@ -31,8 +31,11 @@ public static class QuickPlay
         return true;
     }
 
-    /// <summary>Starts the round; false when no map offers the mode.</summary>
-    public static bool Start(Engine engine, Gamemode mode, string? map)
+    /// <summary>
+    /// Starts the round; false when no map offers the mode. <paramref name="waitForNobody"/> leaves only the short
+    /// countdown of a quick start; without it the room waits as long as for members to join.
+    /// </summary>
+    public static bool Start(Engine engine, Gamemode mode, string? map, bool waitForNobody = true)
     {
         var scene = map ?? MapsMaster.instance?.GetRandomMap((int)mode)?.sceneName;
         var record = MapsMaster.instance?.maps.FirstOrDefault(m => m.sceneName == scene);
@@ -54,6 +57,15 @@ public static class QuickPlay
                 [gameVersionProperty] = GAMEVERSION,
             },
         });
+        if (waitForNobody)
+        {
+            // Nobody else is waited for: the room opened long enough ago that only the short countdown is left.
+            var settings = TARVO.Content.MatchSettingsData.Shipped();
+            client.CurrentRoom!.SetProperties(new Dictionary<string, object?>
+            {
+                [openRoomTime] = client.NetworkTime - settings.WaitTime + settings.QuickPlayCountdown,
+            });
+        }
         Log.Info($"Quick play: {mode} on {scene}, offline.");
         return network.LoadScene(scene);
     }

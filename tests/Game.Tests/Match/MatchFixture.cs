@@ -20,10 +20,13 @@ public abstract class MatchFixture : EngineFixture
 
     protected string ActiveScene => Engine.Scenes.ActiveScene.Name;
 
-    /// <summary>Starts an offline round and steps until its map scene is the active one.</summary>
-    protected void Play(Gamemode mode, string map)
+    /// <summary>
+    /// Starts an offline round and steps until its map scene is the active one. Without <paramref name="quick"/> the
+    /// start panel counts down the whole wait, as for a room that waits for members.
+    /// </summary>
+    protected void Play(Gamemode mode, string map, bool quick = false)
     {
-        Assert.True(QuickPlay.Start(Engine, mode, map));
+        Assert.True(QuickPlay.Start(Engine, mode, map, waitForNobody: quick));
         Until(() => ActiveScene == map && Mode is not null, 5);
         // The scene's starts run in the next frame: the manager keeps the room's mode there.
         Frame();

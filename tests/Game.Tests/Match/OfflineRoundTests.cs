@@ -12,12 +12,13 @@ public sealed class OfflineRoundTests : MatchFixture
     [Fact]
     public void A_quick_deathmatch_runs_its_round_and_moves_to_the_other_deathmatch_map()
     {
-        Play(Gamemode.DEATHMATCH, "arena");
+        Play(Gamemode.DEATHMATCH, "arena", quick: true);
         Assert.IsType<GamemodeDeathmatch>(Mode);
 
-        // The start panel counts down the wait before it creates the local player.
-        Run(GameSettings.DefaultWaitTime - 1.5f);
+        // The start panel counts down before it creates the local player; a quick start waits only 3 s for nobody.
+        Run(1.5f);
         Assert.Null(Player.LocalPlayer);
+        Assert.Equal("MATCH STARTS IN 1 SEC.", StartTimer.Text);
         Until(() => Mode!.state == GameStates.PLAY, 4);
         // The clock reads the round's full length in the frame the round starts.
         Assert.Equal("07:00", Clock.Shown);
@@ -48,6 +49,8 @@ public sealed class OfflineRoundTests : MatchFixture
         // The next map's countdown runs from the moment the room opened again.
         Until(() => Player.LocalPlayer is { spawned: true }, GameSettings.DefaultWaitTime + 3);
     }
+
+    private Tarvo.Platform.UI.UiText StartTimer => Engine.FindFirst<UIPanelStart>(includeInactive: true)!.timerText!;
 
     private TimeCounter Clock => Engine.FindFirst<TimeCounter>()!;
 

@@ -1,0 +1,26 @@
+using Tarvo.Platform.Tests.Window;
+
+namespace Tarvo.Game.Tests.Match;
+
+/// <summary>A quick deathmatch in the real window: the arena seen from the follow camera with the player on it.</summary>
+public sealed class RoundWindowTests
+{
+    [WindowFact]
+    public void A_quick_deathmatch_shows_the_arena_with_the_local_player_in_the_middle()
+    {
+        var result = WindowRun.Run(360, ["--play", "DEATHMATCH@arena"]);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
+
+        // The camera follows the player, so its red rig stands near the middle of the picture.
+        var rig = shot.Count(520, 240, 240, 220, p => p is { R: > 170, G: < 70, B: < 70 });
+        Assert.True(rig > 80, $"the local player's red rig stands in the middle of the screen ({rig} red pixels)");
+        // Around it the lit arena (floor, crates, decks), not the dark backdrop beyond the walls.
+        var map = shot.Count(440, 250, 400, 200, p => p.R + p.G + p.B > 150);
+        Assert.True(map > 400 * 200 * 6 / 10, $"the lit arena floor surrounds the player in the middle of the screen ({map} of {400 * 200} pixels)");
+        // The round runs: the clock at the top shows white digits on its dark box.
+        var digits = shot.Count(570, 14, 140, 40, p => p is { R: > 200, G: > 200, B: > 200 });
+        Assert.True(digits > 60, $"the round clock shows white digits at the top middle ({digits} white pixels)");
+        Assert.DoesNotContain("[error]", result.Output);
+    }
+}
