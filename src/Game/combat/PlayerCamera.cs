@@ -1,41 +1,141 @@
 using System.Numerics;
 using Tarvo.Platform.Core;
+using Tarvo.Platform.Input;
+using Tarvo.Platform.Physics;
+using Tarvo.Platform.Rendering;
+using Tarvo.Platform.Window;
+using static TARVO.GlobalData;
 
 namespace TARVO;
 
-/// <summary>The follow camera: it keeps a fixed offset above and behind the player it follows.</summary>
+/// <summary>
+/// The follow camera: it eases towards the local player with a look-ahead where the player faces, carries the hit
+/// and shot shake, hands the hurt and blind levels to the shaders, and never leaves the map's camera box.
+/// </summary>
 public sealed class PlayerCamera : Component
 {
-    private static readonly EngineLocal<Player?> _target = new();
+    public const string BloomValue = "_Bloom";
+    public const string BlindValue = "_Blind";
 
-    /// <summary>Where the camera sits relative to its player; a designer value of the map scene.</summary>
-    public Vector3 offset = new(0f, 16f, -12f);
+    private static readonly EngineLocal<Transform?> _player = new();
 
-    /// <summary>How quickly the camera catches up, per second.</summary>
-    public float followSpeed = 6f;
+    public Vector3 offset = ControlsSettings.Shared.CameraOffset;
+    public Vector3 localRot = ControlsSettings.Shared.CameraLocalRot;
+    public float mult = ControlsSettings.Shared.CameraMult;
+    public float shakeMult = ControlsSettings.Shared.CameraShakeMult;
+    public float shakeVelocity = ControlsSettings.Shared.CameraShakeVelocity;
+    public float speed = ControlsSettings.Shared.CameraSpeed;
+    public Vector3 killerOffset = ControlsSettings.Shared.KillerOffset;
+    public Vector3 killerRot = ControlsSettings.Shared.KillerRot;
+    public float killerSpeed = ControlsSettings.Shared.KillerSpeed;
+    public Transform? killerTransform;
+    public bool showKiller;
 
-    public static Player? Target => _target.Value is { } player && player.Exists() ? player : null;
+    private bool _placed;
 
-    public static void AddPlayer(Player player) => _target.Value = player;
+    /// <summary>The followed player; a destroyed one counts as none.</summary>
+    public static Transform? player
+    {
+        get => _player.Value is { } t && t.SceneObject.Exists() ? t : null;
+        private set => _player.Value = value;
+    }
 
-    public static void ClearPlayer() => _target.Value = null;
+    /// <summary>The player followed, for code that holds the player rather than its transform.</summary>
+    public static Player? Target => player?.SceneObject.GetComponent<Player>();
+
+    public static void AddPlayer(Player followed) => player = followed.Transform;
+
+    public static void AddPlayer(Transform followed) => player = followed;
+
+    public static void ClearPlayer() => player = null;
+
+    public void SwitchToKiller(Transform killer)
+    {
+        killerTransform = killer;
+        showKiller = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (player is null || Player.LocalPlayer?.PlayerData is not { } data) return;
+        GlobalShaderValues.SetFloat(BloomValue, data.hurted + data.blind);
+        GlobalShaderValues.SetFloat(BlindValue, data.blind);
+    }
 
     protected override void OnLateUpdate()
     {
-        var target = Target;
-        if (target is null) return;
-        var goal = target.Transform.Position + offset;
-        var t = Math.Clamp(followSpeed * Time.DeltaTime, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, goal, t);
-        Transform.LookAt(Transform.Position - offset);
+        var dt = Time.DeltaTime;
+        KillView(dt);
+        Follow(dt);
+        KeepInBounds();
     }
 
-    /// <summary>Jumps straight to the player, as on the first frame it follows.</summary>
-    public void Snap()
+    private void KillView(float dt)
     {
-        var target = Target;
-        if (target is null) return;
-        Transform.Position = target.Transform.Position + offset;
-        Transform.LookAt(target.Transform.Position);
+        if (!showKiller) return;
+        var local = Player.LocalPlayer;
+        if (local is not null && local.isVisible)
+        {
+            showKiller = false;
+            return;
+        }
+        if (killerTransform is null || !killerTransform.SceneObject.Exists()) return;
+        Transform.Position = Vector3.Lerp(Transform.Position, killerTransform.Position + killerOffset, Math.Clamp(dt * killerSpeed, 0f, 1f));
+        if (Transform.LocalEulerAngles != killerRot) Transform.LocalEulerAngles = killerRot;
+    }
+
+    private void Follow(float dt)
+    {
+        var local = Player.LocalPlayer;
+        var followed = player;
+        if (local is null || !local.isVisible || followed is null) return;
+        if (Transform.LocalEulerAngles != localRot) Transform.LocalEulerAngles = localRot;
+        // The first frame jumps there: a camera gliding in from the map's overview would start the round off the player.
+        if (!_placed)
+        {
+            _placed = true;
+            Transform.Position = followed.Position + offset;
+            return;
+        }
+        var factor = Math.Clamp(dt * speed, 0f, 1f);
+        if (SticksIdle(local))
+        {
+            // Standing still: no look-ahead, and the shake waits for the next move.
+            Transform.Position = Vector3.Lerp(Transform.Position, followed.Position + offset, factor);
+            return;
+        }
+        var target = offset + cameraShake * shakeMult + followed.Position + LookAhead(followed.Forward) * mult;
+        Transform.Position = Vector3.Lerp(Transform.Position, target, factor);
+        cameraShake = Vector3.Lerp(cameraShake, Vector3.Zero, Math.Clamp(shakeVelocity * dt, 0f, 1f));
+    }
+
+    /// <summary>
+    /// Both sticks at rest. The keyboard counts as the movement stick, so a desktop player walking with W, A, S, D
+    /// gets the look-ahead and sheds the shake as a stick player does.
+    /// </summary>
+    private static bool SticksIdle(Player local)
+    {
+        if (VirtualInput.GetAxis("RotX") != 0f || VirtualInput.GetAxis("RotZ") != 0f) return false;
+        if (VirtualInput.GetAxis("Horizontal") != 0f || VirtualInput.GetAxis("Vertical") != 0f) return false;
+        var controls = local.SceneObject.GetComponent<PlayerControls>();
+        return controls is null || controls.MovementInput == Vector2.Zero;
+    }
+
+    /// <summary>The facing taken into the camera's view, its sideways part stretched by the screen's aspect, and back.</summary>
+    private Vector3 LookAhead(Vector3 forward)
+    {
+        var local = Transform.InverseTransformDirection(forward);
+        local.X *= Screen.Aspect;
+        return Transform.TransformDirection(local);
+    }
+
+    private void KeepInBounds()
+    {
+        var box = CameraTrigger.GetCollider();
+        if (box is null) return;
+        var (min, max) = CameraTrigger.Box(box);
+        var position = Transform.Position;
+        var inside = Vector3.Clamp(position, min, max);
+        if (inside != position) Transform.Position = inside;
     }
 }

@@ -1,58 +1,71 @@
+using System.Numerics;
 using Tarvo.Platform.Input;
+using PlatformInput = Tarvo.Platform.Input.Input;
 
 namespace TARVO;
 
 /// <summary>
-/// The human's controls, as far as fire and throw go: the aiming stick's press time and tap, the grenade button,
-/// and the keyboard steps through weapons and grenades. On a desktop the left mouse button (or F) stands in for
-/// the aiming stick's press and G for the grenade button.
+/// What a human player asks for this frame: a movement vector, an aim, fire and grenade. It reads the named
+/// virtual axes and buttons the on-screen sticks (and the desktop mouse, <see cref="MouseAim"/>) write, and the
+/// keyboard: W, A, S, D walk, the arrows step through weapons and grenades, G or the right mouse button throws.
+/// Only the owner's copy acts on it.
 /// </summary>
 public sealed class PlayerControls : PlayerBase
 {
-    /// <summary>Held longer than this, the aiming stick fires continuously.</summary>
+    /// <summary>Held longer than this, the aiming stick fires on every frame (the weapon's cool-down paces it).</summary>
     public const float HoldToFire = 0.3f;
 
     public string grenadeBtnName = "grenade";
     public string weaponTapBtnName = "shootTap";
+    public string moveXAxisName = "Horizontal";
+    public string moveZAxisName = "Vertical";
+    public string rotXAxisName = "RotX";
+    public string rotZAxisName = "RotZ";
     public string pressTimeAxis = "PressTime";
 
-    private float _pressedAt = -1f;
+    /// <summary>Left shift doubles the keyboard vector; off in matches, since peers would see the doubled speed.</summary>
+    public bool shiftDoubles = ControlsSettings.Shared.ShiftDoubles;
+
+    /// <summary>The keyboard vector if it is not zero, else the movement stick's axes.</summary>
+    public Vector2 MovementInput
+    {
+        get
+        {
+            var keys = KeyboardVector(PlatformInput.GetKey(Key.W), PlatformInput.GetKey(Key.A), PlatformInput.GetKey(Key.S),
+                PlatformInput.GetKey(Key.D), shiftDoubles && PlatformInput.GetKey(Key.LeftShift));
+            if (keys.LengthSquared() > 0f) return keys;
+            return new Vector2(VirtualInput.GetAxis(moveXAxisName), VirtualInput.GetAxis(moveZAxisName));
+        }
+    }
+
+    public Vector2 RotationInput => new(VirtualInput.GetAxis(rotXAxisName), VirtualInput.GetAxis(rotZAxisName));
+
+    public float PressTime => VirtualInput.GetAxis(pressTimeAxis);
 
     /// <summary>The aiming stick held past <see cref="HoldToFire"/>, or its tap released in this frame.</summary>
-    public bool WeaponShoot => VirtualInput.GetAxis(pressTimeAxis) > HoldToFire || VirtualInput.GetButtonReleased(weaponTapBtnName);
+    public bool WeaponShoot => PressTime > HoldToFire || VirtualInput.GetButtonReleased(weaponTapBtnName);
 
     public bool GrenadeInput => VirtualInput.GetButtonReleased(grenadeBtnName);
 
-    public float PressTime => VirtualInput.GetAxis(pressTimeAxis);
+    /// <summary>(D − A, W − S), normalised, doubled when asked.</summary>
+    public static Vector2 KeyboardVector(bool up, bool left, bool down, bool right, bool doubled)
+    {
+        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        if (v.LengthSquared() <= 0f) return Vector2.Zero;
+        v = Vector2.Normalize(v);
+        return doubled ? v * 2f : v;
+    }
 
     protected override void OnUpdate()
     {
         if (!IsMine) return;
-        DesktopFire();
-        if (Input.GetKeyUp(Key.G)) VirtualInput.SetButtonReleased(grenadeBtnName);
+        // The keys press the interface's grenade button, so the throw arrives the way a touch's does.
+        if (PlatformInput.GetKeyUp(Key.G) || PlatformInput.GetMouseButtonUp(1)) VirtualInput.SetButtonReleased(grenadeBtnName);
         var weapons = PlayerWeapons;
         if (weapons is null) return;
-        if (Input.GetKeyUp(Key.Up)) weapons.ChangeWeapon(1);
-        if (Input.GetKeyUp(Key.Down)) weapons.ChangeWeapon(-1);
-        if (Input.GetKeyUp(Key.Right)) weapons.ChangeGrenade(1);
-        if (Input.GetKeyUp(Key.Left)) weapons.ChangeGrenade(-1);
-    }
-
-    /// <summary>The mouse button plays the aiming stick: its hold time on the press axis, a short click as a tap.</summary>
-    private void DesktopFire()
-    {
-        var held = Input.GetMouseButton(0) || Input.GetKey(Key.F);
-        var now = Time.Time;
-        if (held)
-        {
-            if (_pressedAt < 0) _pressedAt = now;
-            if (!VirtualInput.IsAxisRegistered(pressTimeAxis)) VirtualInput.RegisterAxis(pressTimeAxis);
-            VirtualInput.SetAxis(pressTimeAxis, now - _pressedAt);
-            return;
-        }
-        if (_pressedAt < 0) return;
-        if (now - _pressedAt <= HoldToFire) VirtualInput.SetButtonReleased(weaponTapBtnName);
-        _pressedAt = -1f;
-        if (VirtualInput.IsAxisRegistered(pressTimeAxis)) VirtualInput.SetAxis(pressTimeAxis, 0f);
+        if (PlatformInput.GetKeyUp(Key.Up)) weapons.ChangeWeapon(1);
+        if (PlatformInput.GetKeyUp(Key.Down)) weapons.ChangeWeapon(-1);
+        if (PlatformInput.GetKeyUp(Key.Right)) weapons.ChangeGrenade(1);
+        if (PlatformInput.GetKeyUp(Key.Left)) weapons.ChangeGrenade(-1);
     }
 }

@@ -12,9 +12,10 @@ public sealed class WeaponFireTests : MatchFixture
     {
         var player = StartRound(Gamemode.DEATHMATCH, "arena");
         var bot = AddBot();
-        player.Transform.Position = new Vector3(0, 0, 0);
+        // On open floor: the walker stands on the ground, and the arena's middle is a pit.
+        player.Transform.Position = new Vector3(5, 0, 4);
         player.Transform.Rotation = Quaternion.Identity;
-        bot.Transform.Position = new Vector3(0.42f, 0, distance);
+        bot.Transform.Position = new Vector3(5.42f, 0, 4 + distance);
         Run(0.6f);
         return (player, bot);
     }

@@ -41,7 +41,7 @@ public sealed class MatchInterfaceWindowTests
     [InlineData("CAPTURE_THE_FLAG", "ru")]
     public void The_round_end_panel_shows_the_result_and_both_teams_under_their_colours(string mode, string language)
     {
-        var shot = Shoot(130, "--play", mode + "@arena", "--show", "results", "--language", language);
+        var shot = Shoot(200, "--play", mode + "@arena", "--show", "results", "--language", language);
 
         var red = shot.Average(200, 306, 300, 28);
         Assert.True(red.R > red.G + 60 && red.R > red.B + 60, $"the red team's header heads the left column, got {red}");

@@ -110,7 +110,7 @@ public sealed class MatchPanelsTests : MatchFixture
         var bot = AddBot();
         player.SendApplyDamage(500, bot.ViewID, player.Transform.Position, System.Numerics.Vector3.UnitZ, (int)WeaponsNames.RAILGUN);
         Run(0.2f);
-        var header = Engine.FindAll<UiText>(includeInactive: true).First(t => t.SceneObject.Name == "PlayerHeader");
+        var header = Info.SceneObject.GetComponentsInChildren<UiText>().First(t => t.SceneObject.Name == "PlayerHeader");
         var respawnLabel = Info.respawnButton!.SceneObject.GetComponentInChildren<UiText>()!;
         Assert.Equal(("PLAYER", "RESPAWN"), (header.Text, respawnLabel.Text));
 

@@ -17,7 +17,9 @@ public sealed class ScoreboardTests : MatchFixture
         return player;
     }
 
-    private static T Board<T>() where T : StatsPanelBase => Engine0.FindFirst<T>()!;
+    /// <summary>The info panel's board of the kind (the Tab overlay holds another set).</summary>
+    private static T Board<T>() where T : StatsPanelBase =>
+        Engine0.FindFirst<UIPanelRespawn>(includeInactive: true)!.SceneObject.GetComponentInChildren<T>(includeInactive: true)!;
 
     private static Engine Engine0 => Engine.Current!;
 
@@ -31,7 +33,8 @@ public sealed class ScoreboardTests : MatchFixture
     {
         Open(Gamemode.TEAM_DEATHMATCH);
 
-        var boards = Engine.FindAll<StatsPanelBase>(includeInactive: true);
+        var info = Engine.FindFirst<UIPanelRespawn>(includeInactive: true)!;
+        var boards = info.SceneObject.GetComponentsInChildren<StatsPanelBase>(includeInactive: true);
         Assert.Equal([typeof(StatsPanelTDM)], boards.Where(b => b.SceneObject.ActiveSelf).Select(b => b.GetType()));
         Assert.Equal(3, boards.Count);
     }
@@ -122,7 +125,7 @@ public sealed class ScoreboardTests : MatchFixture
     public void While_the_game_is_slowed_only_the_team_deathmatch_board_rebuilds(Gamemode mode, bool rebuilds)
     {
         Open(mode);
-        var board = Engine.FindAll<StatsPanelBase>().Single();
+        var board = Engine.FindFirst<UIPanelRespawn>()!.SceneObject.GetComponentsInChildren<StatsPanelBase>().Single();
         var before = board.RebuildCount;
         Engine.Time.TimeScale = 0.5f;
 
@@ -149,5 +152,29 @@ public sealed class ScoreboardTests : MatchFixture
         Assert.Equal("LEADER 4", leader.text.Text);
         Assert.Equal("FRAGS 0", Engine.FindAll<PlayerScorePanel>().Single(p => !p.leaderForm).text!.Text);
         _ = player;
+    }
+}
+
+public sealed class ScoreOverlayTests : MatchFixture
+{
+    [Fact]
+    public void Holding_tab_shows_the_scores_while_playing_and_not_over_the_info_panel()
+    {
+        var keys = new Tarvo.Platform.Input.ScriptedInputDevice();
+        Engine.AddSystem(new Tarvo.Platform.Input.InputSystem(keys));
+        StartRound(Gamemode.DEATHMATCH, "arena");
+        var overlay = Engine.FindFirst<ScoreOverlay>()!;
+        Frame();
+        Assert.False(overlay.content!.ActiveSelf);
+
+        keys.State.KeysHeld.Add(Tarvo.Platform.Input.Key.Tab);
+        Frame();
+        Frame();
+        Assert.True(overlay.content.ActiveSelf);
+        Assert.True(Assert.Single(overlay.content.GetComponentsInChildren<StatsPanelDM>()).playerDict.ContainsKey(Player.LocalPlayer!.ViewID));
+
+        UIMaster.instance!.ShowPanel(UIPanel.INFO_PANEL, ["X", false]);
+        Frame();
+        Assert.False(overlay.content.ActiveSelf);
     }
 }

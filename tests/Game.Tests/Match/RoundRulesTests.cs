@@ -1,3 +1,4 @@
+using System.Numerics;
 using TARVO;
 using static TARVO.GlobalData;
 
@@ -84,7 +85,8 @@ public sealed class RoundRulesTests : MatchFixture
     {
         var player = StartRound(Gamemode.TRAINING, "trainRoom");
         var points = ((GamemodeTraining)Mode!).spawnPoints;
-        Assert.Equal(points[0].Transform.Position, player.Transform.Position);
+        // Placed there; its walker has settled onto the floor since, by the mover's skin.
+        Assert.True(Vector3.Distance(points[0].Transform.Position, player.Transform.Position) < 0.05f, $"placed at {player.Transform.Position}");
         points[0].SceneObject.SetActive(false);
         Assert.Same(points[1], Mode.GetSpawnPoint(Teams.NONE));
         Run(600, delta: 0.25f);

@@ -12,9 +12,10 @@ public sealed class RoundWindowTests
         Assert.True(result.ExitCode == 0, result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
 
-        // The camera follows the player, so its red rig stands near the middle of the picture.
-        var rig = shot.Count(520, 240, 240, 220, p => p is { R: > 170, G: < 70, B: < 70 });
-        Assert.True(rig > 80, $"the local player's red rig stands in the middle of the screen ({rig} red pixels)");
+        // The camera follows the player, so its brightly coloured figure (rig or suit) stands near the middle of the
+        // picture, on a floor of greys.
+        var figure = shot.Count(580, 270, 120, 130, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 70);
+        Assert.True(figure > 80, $"the local player's coloured figure stands in the middle of the screen ({figure} coloured pixels)");
         // Around it the lit arena (floor, crates, decks), not the dark backdrop beyond the walls.
         var map = shot.Count(440, 250, 400, 200, p => p.R + p.G + p.B > 150);
         Assert.True(map > 400 * 200 * 6 / 10, $"the lit arena floor surrounds the player in the middle of the screen ({map} of {400 * 200} pixels)");

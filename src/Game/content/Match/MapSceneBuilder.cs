@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.Networking;
+using Tarvo.Platform.Physics;
 using Tarvo.Platform.Rendering;
 using Tarvo.Platform.UI;
 using TARVO.Maps;
@@ -33,6 +34,7 @@ public static class MapSceneBuilder
         BuildManagers(engine, settings);
         BuildCatalogue();
         BuildCamera(engine);
+        BuildCameraBounds(instance);
         BuildLight(engine);
         MatchInterface.Build(engine);
     }
@@ -141,6 +143,23 @@ public static class MapSceneBuilder
         var view = camera.AddComponent<ViewCamera>();
         view.FieldOfView = 55;
         view.BackgroundColor = Backdrop;
+    }
+
+    /// <summary>
+    /// The map's camera box: its marker gives the ground it covers, the controls' data the heights the camera
+    /// flies between, so a map need not know how high the camera rides.
+    /// </summary>
+    private static void BuildCameraBounds(MapInstance instance)
+    {
+        var obj = instance.MarkerObjects(MarkerKinds.CameraBounds).FirstOrDefault();
+        var marker = obj?.GetComponent<PlacedMarker>()?.Marker;
+        if (obj is null || marker?.Size is not { } size) return;
+        var controls = ControlsSettings.Shared;
+        var box = obj.GetComponent<BoxShapeCollider>() ?? obj.AddComponent<BoxShapeCollider>();
+        box.Enabled = false;
+        box.Size = new Vector3(size.X, controls.BoundsMaxHeight - controls.BoundsMinHeight, size.Z);
+        box.Center = new Vector3(0, (controls.BoundsMaxHeight + controls.BoundsMinHeight) * 0.5f - obj.Transform.Position.Y, 0);
+        obj.AddComponent<CameraTrigger>();
     }
 
     private static void BuildLight(Engine engine)

@@ -49,7 +49,9 @@ public static class MatchInterface
                     Ui.Text("Frags", "FRAGS 0", 26, UiAlignment.Center).Stretch().Add<PlayerScorePanel>()),
                 Ui.Panel("LeaderBack", Dim).Anchor(UiAlignment.TopRight).At(-12, -10).Size(190, 40).Children(
                     Ui.Text("Leader", "LEADER 0", 26, UiAlignment.Center, Gold).Stretch()
-                        .Add<PlayerScorePanel>(p => p.leaderForm = true))),
+                        .Add<PlayerScorePanel>(p => p.leaderForm = true)),
+                ScoreboardLayout.Label("ScoresHint", "TAB: SCORES", 16, UiAlignment.Left, ScoreboardLayout.HeaderText)
+                    .Anchor(UiAlignment.BottomLeft).At(14, 10).Size(300, 24)),
             Ui.Empty("InfoPanel").Stretch().Active(false).Add<UIPanelRespawn>().Children(
                 Ui.Panel("InfoBack", new Color(0.05f, 0.06f, 0.09f, 0.86f)).Anchor(UiAlignment.Center).At(0, -44).Size(940, 580).Children(
                     Ui.Text("Message", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).At(0, -16).Size(900, 46)
@@ -64,6 +66,9 @@ public static class MatchInterface
                     LabelledButton("LeaveButton", "LEAVE", LeaveRed).Anchor(UiAlignment.Bottom).At(0, 20).Size(260, 56).Keep(out leave),
                     LanguageChoice(TranslateMaster.Languages.en, "EN").Anchor(UiAlignment.BottomRight).At(-94, 28).Size(64, 40),
                     LanguageChoice(TranslateMaster.Languages.ru, "RU").Anchor(UiAlignment.BottomRight).At(-20, 28).Size(64, 40))),
+            Ui.Empty("ScoreOverlay").Stretch().Keep(out var overlay).Children(
+                Ui.Panel("ScoreBack", new Color(0.05f, 0.06f, 0.09f, 0.8f)).Anchor(UiAlignment.Center).At(0, -20).Size(940, 380).Keep(out var scores).Children(
+                    ScoreboardLayout.Boards().Anchor(UiAlignment.Top).At(0, -40))),
             // After the info panel, so that the announcer and who killed whom stay in view on the death panel too.
             Ui.Text("Announcement", "", 40, UiAlignment.Center, Announcer).Anchor(UiAlignment.Top).At(0, -62).Size(1000, 50)
                 .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out announcement),
@@ -82,6 +87,8 @@ public static class MatchInterface
         info.resultsPanel = results;
         respawn.Clicked.Add(info.SendRespawn);
         if (AnnounceMaster.instance is { } announcer) announcer.announceText = announcement;
+        scores.SetActive(false);
+        overlay.AddComponent<ScoreOverlay>().content = scores;
         var ui = canvas.Object.AddComponent<UIMaster>();
         ui.canvas = canvas.Object.Transform;
         leave.Clicked.Add(ui.LeaveRoom);

@@ -16,6 +16,8 @@ public sealed class PanelShowcase : Component
 {
     public static readonly string[] Moments = ["match", "death", "results"];
 
+    public const float HeldResultsSeconds = 120f;
+
     public string moment = "match";
 
     private bool _countdownSkipped;
@@ -73,6 +75,8 @@ public sealed class PanelShowcase : Component
                     bots.aiPlayers[i].FragsCount = 5 - i;
                     bots.aiPlayers[i].DeathsCount = i + 1;
                 }
+                // The round's end stays on screen for the look, however slowly the machine draws.
+                if (GameSettings.instance is { } settings) settings.nextRoundDelay = HeldResultsSeconds;
                 mode.Gameover(GamemodeBase.RoundFinishedMessage);
                 break;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvo.Platform.Animation;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.Networking;
@@ -8,15 +9,12 @@ using Tarvo.Platform.Rendering;
 namespace TARVO.Content;
 
 /// <summary>
-/// The player and bot objects, registered by name for creation over the network. A player is drawn as a rig of
-/// rigid parts, body, arms and legs in the team colour, a pale head and a dark gun, so it reads from the follow
-/// camera's height.
+/// The player and bot objects, registered by name for creation over the network; each wears the jointed rig of
+/// <see cref="PlayerRig"/>.
 /// </summary>
 public static class PlayerTemplates
 {
     public const string PlayerTag = "Player";
-
-    private static readonly Color HeadColor = new(0.93f, 0.8f, 0.66f);
 
     public static void Register(Engine engine)
     {
@@ -38,14 +36,26 @@ public static class PlayerTemplates
         collider.IsTrigger = true;
 
         var renderers = root.AddComponent<PlayerRenderers>();
-        var rig = BuildRig(engine, root, renderers);
+        var rig = PlayerRig.Build(engine, root, renderers);
         PlayerPowerups.AddTo(root, rig.Transform);
 
         // The suit replaces the rig's body once it is dressed; a bot's suit is drawn by the master.
         if (typeof(T) == typeof(PlayerAI)) root.AddComponent<CustomizeSystem.PlayerAIIngameSuit>();
         else root.AddComponent<CustomizeSystem.PlayerIngameSuit>();
         var data = root.AddComponent<PlayerData>();
-        root.AddComponent<PlayerMovement>();
+        PlayerMovement movement;
+        if (typeof(T) == typeof(PlayerHuman))
+        {
+            var mover = root.AddComponent<CharacterMover>();
+            mover.Radius = collider.Radius;
+            mover.Height = collider.Height;
+            mover.Center = collider.Center;
+            movement = root.AddComponent<PlayerHumanMovement>();
+        }
+        else
+        {
+            movement = root.AddComponent<PlayerMovement>();
+        }
         var arsenal = PlayerWeapons.WeaponsTable;
         if (arsenal is not null)
         {
@@ -56,37 +66,17 @@ public static class PlayerTemplates
         PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>() : root.AddComponent<PlayerAIWeapons>();
         holder.weapFirePoint = root.Transform.Find("Rig/Hand/Fire point");
         holder.grenFirePoint = root.Transform.Find("Grenade point");
-        if (typeof(T) == typeof(PlayerHuman)) root.AddComponent<PlayerControls>();
+        if (typeof(T) == typeof(PlayerHuman))
+        {
+            root.AddComponent<PlayerControls>();
+            if (ControlsSettings.Shared.MouseAim) root.AddComponent<MouseAim>();
+        }
         var player = root.AddComponent<T>();
         player.level = level;
         view.Observe(player);
         view.Observe(data);
+        view.Observe(movement);
+        view.Observe(root.AddComponent<NetworkAnimator>());
         return root;
-    }
-
-    private static SceneObject BuildRig(Engine engine, SceneObject root, PlayerRenderers renderers)
-    {
-        var rig = new SceneObject(engine, "Rig", root.Transform);
-        Part(engine, rig, renderers, "Body", MeshFactory.Box(new Vector3(0.6f, 0.75f, 0.35f)), new Vector3(0, 1.15f, 0), team: true);
-        Part(engine, rig, renderers, "Head", MeshFactory.Sphere(0.22f, 16, 12), new Vector3(0, 1.78f, 0), team: false, HeadColor);
-        Part(engine, rig, renderers, "ArmLeft", MeshFactory.Box(new Vector3(0.18f, 0.7f, 0.18f)), new Vector3(-0.42f, 1.15f, 0), team: true);
-        Part(engine, rig, renderers, "ArmRight", MeshFactory.Box(new Vector3(0.18f, 0.7f, 0.18f)), new Vector3(0.42f, 1.15f, 0.05f), team: true);
-        Part(engine, rig, renderers, "LegLeft", MeshFactory.Box(new Vector3(0.22f, 0.78f, 0.24f)), new Vector3(-0.16f, 0.39f, 0), team: true);
-        Part(engine, rig, renderers, "LegRight", MeshFactory.Box(new Vector3(0.22f, 0.78f, 0.24f)), new Vector3(0.16f, 0.39f, 0), team: true);
-        renderers.SetTeamColor(new Color(1f, 0f, 0f));
-        return rig;
-    }
-
-    private static MeshRenderer Part(Engine engine, SceneObject rig, PlayerRenderers renderers, string name, Mesh mesh, Vector3 position,
-        bool team, Color? color = null)
-    {
-        var obj = new SceneObject(engine, name, rig.Transform);
-        obj.Transform.LocalPosition = position;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(ShaderLibrary.Lit, name) { Color = (color ?? Color.White).ToVector4() };
-        renderers.allParts.Add(renderer);
-        if (team) renderers.teamParts.Add(renderer);
-        return renderer;
     }
 }

@@ -18,12 +18,19 @@ public abstract class UIPanelMatchStats : UIPanelBase
     {
         var mode = GamemodeManager.CurrentGamemode;
         if (mode is null) return;
-        statsPanels = SceneObject.GetComponentsInChildren<StatsPanelBase>(includeInactive: true).ToArray();
+        statsPanels = ShowBoardOf(mode, SceneObject);
+        init = true;
+    }
+
+    /// <summary>Activates, among the boards under <paramref name="root"/>, exactly those of the mode; returns them all.</summary>
+    public static StatsPanelBase[] ShowBoardOf(GamemodeBase mode, SceneObject root)
+    {
+        var boards = root.GetComponentsInChildren<StatsPanelBase>(includeInactive: true).ToArray();
         var type = mode.GetGamemodeType();
-        foreach (var board in statsPanels)
+        foreach (var board in boards)
         {
             if (board.Exists()) board.SceneObject.SetActive(board.gamemode == type);
         }
-        init = true;
+        return boards;
     }
 }
