@@ -53,6 +53,8 @@ public static class MenuScreen
                 Ui.VerticalList("ModeButtons", 14).Anchor(UiAlignment.TopRight).At(-32, -232).Size(420, 4 * 72 + 3 * 14).Children(
                     [.. modeButtons,
                     Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(420, 72).Add<TutorialButton>()]),
+                Ui.Button("PrivateRoomButton", T("PLAY WITH FRIENDS"), null, SideColor).Anchor(UiAlignment.BottomLeft).At(32, 32).Size(360, 60)
+                    .Add<PrivateRoomOpener>(),
                 ServerButton(out serverName, out serverFlag),
                 Ui.Text("Status", string.Empty, 22, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 110).Size(900, 60)
                     .Keep(out status)),
@@ -71,6 +73,7 @@ public static class MenuScreen
         master.statusText = status;
         masterObject.SetActive(true);
 
+        canvas.Children(PrivateRoomPanel(), LostConnectionScreen());
         var panel = canvas.Object.AddComponent<ServersPanel>();
         panel.curServerNameText = serverName;
         panel.curServerFlag = serverFlag;
@@ -79,6 +82,70 @@ public static class MenuScreen
     }
 
     public static string T(string text) => TranslateMaster.Translate(text);
+
+    /// <summary>The screen shown when the room server stops answering in the menu.</summary>
+    private static UiNode LostConnectionScreen()
+    {
+        UiText line = null!;
+        SceneObject screen = null!;
+        ConnectionLostScreen watch = null!;
+        var node = Ui.Empty("ConnectionLostScreen").Stretch().Children(
+            Ui.Panel("Screen", new Color(0.1f, 0.04f, 0.05f, 0.97f)).Anchor(UiAlignment.Center).Size(680, 300).Keep(out screen).Children(
+                Ui.Text("Caption", T("CONNECTION LOST"), 34, UiAlignment.Center, StatusColor).With<UiText>(t => t.Bold = true)
+                    .Anchor(UiAlignment.Top).At(0, -30).Size(640, 50),
+                Ui.Text("Line", string.Empty, 22, UiAlignment.Center).Anchor(UiAlignment.Top).At(0, -100).Size(640, 70).Keep(out line),
+                Ui.Button("CloseButton", T("CLOSE"), () => watch.CloseButtonClick(), SideColor).Anchor(UiAlignment.Bottom).At(0, 30).Size(240, 56)));
+        watch = node.Object.AddComponent<ConnectionLostScreen>();
+        watch.screen = screen;
+        watch.text = line;
+        screen.SetActive(false);
+        return node;
+    }
+
+    /// <summary>The private-room panel: name, size, one create button per mode, find and close.</summary>
+    private static UiNode PrivateRoomPanel()
+    {
+        UiInputField input = null!;
+        UiText status = null!;
+        UiText count = null!;
+        UiButton find = null!;
+        UiButton close = null!;
+        SceneObject row = null!;
+        var creates = Modes.Select(m => Ui.Button("Create" + m.Name, T(m.Label), null, ModeColor).Size(180, 56)
+            .Add<PrivateModeButton>(b => b.gamemode = m.Mode)).ToList();
+        var node = Ui.Panel("PrivateRoomPanel", new Color(0.09f, 0.11f, 0.15f, 0.98f)).Anchor(UiAlignment.Center).Size(640, 480).Active(false).Children(
+            Ui.Text("Caption", T("PLAY WITH FRIENDS"), 30, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true)
+                .Anchor(UiAlignment.TopLeft).At(24, -18).Size(500, 40),
+            Ui.Button("CloseButton", "X", null, SideColor).Anchor(UiAlignment.TopRight).At(-16, -16).Size(48, 48).Keep(out close)
+                .Add<PrivateRoomOpener>(),
+            Ui.InputField("RoomName", T(UIPanelPlayWithFriends.Placeholder), UIPanelPlayWithFriends.MaxNameLength)
+                .Anchor(UiAlignment.TopLeft).At(24, -76).Size(592, 52).Keep(out input),
+            Ui.Text("PlayersCaption", T("PLAYERS"), 22, UiAlignment.Left).Anchor(UiAlignment.TopLeft).At(24, -150).Size(200, 40),
+            Ui.Button("FewerPlayers", "-", null, SideColor).Anchor(UiAlignment.TopLeft).At(240, -146).Size(48, 48)
+                .Add<PlayersCountStep>(s => s.step = -1),
+            Ui.Text("PlayersCount", "2", 28, UiAlignment.Center).Anchor(UiAlignment.TopLeft).At(296, -150).Size(60, 40).Keep(out count)
+                .Add<PlayersCountChanger>(),
+            Ui.Button("MorePlayers", "+", null, SideColor).Anchor(UiAlignment.TopLeft).At(364, -146).Size(48, 48)
+                .Add<PlayersCountStep>(s => s.step = 1),
+            Ui.Empty("Buttons").Anchor(UiAlignment.TopLeft).At(24, -214).Size(592, 160).Keep(out row).Children(
+                Ui.Text("CreateCaption", T("CREATE A ROOM"), 20, UiAlignment.Left, Gold).Anchor(UiAlignment.TopLeft).Size(400, 30),
+                Ui.HorizontalList("CreateButtons", 26).Anchor(UiAlignment.TopLeft).At(0, -34).Size(592, 56).Children([.. creates]),
+                Ui.Button("FindButton", T("FIND THE ROOM"), null, TrainingColor).Anchor(UiAlignment.TopLeft).At(0, -104).Size(592, 56)
+                    .Keep(out find)),
+            Ui.Text("Status", string.Empty, 20, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 24).Size(600, 64)
+                .Keep(out status));
+        node.Object.SetActive(false);
+        var panel = node.Object.AddComponent<UIPanelPlayWithFriends>();
+        panel.roomNameInput = input;
+        panel.statusText = status;
+        panel.findRoomButton = find;
+        panel.closeButton = close;
+        panel.buttonsRow = row;
+        panel.playersCount = count.GetComponent<PlayersCountChanger>();
+        panel.modeButtons = [.. creates.Select(c => c.Get<UiButton>())];
+        find.Clicked.Add(panel.FindPrivateRoom);
+        return node;
+    }
 
     private static UiNode ModeButton(string name, string label, Gamemode mode, Color color) =>
         Ui.Button(name, T(label), null, color).Size(420, 72).Add<MapButton>(b => b.gamemode = mode);
@@ -127,6 +194,42 @@ public sealed class TutorialButton : Component
         MenuMaster.instance?.LoadTutorialScene();
         Logo.instance?.Activate();
     }
+}
+
+/// <summary>Opens the private-room panel, or closes it (the panel's own close button).</summary>
+public sealed class PrivateRoomOpener : Component
+{
+    protected override void OnCreated() => GetComponent<UiButton>()?.Clicked.Add(Toggle);
+
+    private static void Toggle()
+    {
+        if (UIPanelPlayWithFriends.instance is not { } panel)
+        {
+            // Never shown yet: the panel's component is not created before its object first becomes active.
+            var found = Engine.Current?.FindAll<UIPanelPlayWithFriends>(includeInactive: true).FirstOrDefault();
+            found?.SceneObject.SetActive(true);
+            return;
+        }
+        if (panel.IsBusy) return;
+        panel.SceneObject.SetActive(!panel.SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>A private-room mode button: creates the room for its mode.</summary>
+public sealed class PrivateModeButton : Component
+{
+    public Gamemode gamemode;
+
+    protected override void OnCreated() => GetComponent<UiButton>()?.Clicked.Add(() => UIPanelPlayWithFriends.instance?.CreatePrivateRoom((int)gamemode));
+}
+
+/// <summary>A minus or plus button of the private room's size.</summary>
+public sealed class PlayersCountStep : Component
+{
+    public int step = 1;
+
+    protected override void OnCreated() => GetComponent<UiButton>()?.Clicked.Add(() =>
+        SceneObject.Transform.Parent?.SceneObject.GetComponentInChildren<PlayersCountChanger>()?.ChangePlayersCount(step));
 }
 
 /// <summary>Writes where the client connects, for the loading screen.</summary>

@@ -8,52 +8,17 @@ using static TARVO.GlobalData;
 namespace Tarvo.Game.Tests.Match;
 
 /// <summary>Menus of several engines seeking matches on a real room server on loopback.</summary>
-public sealed class MatchmakingTests : IDisposable
+public sealed class MatchmakingTests : MenuEnginesFixture
 {
-    private readonly RoomService _server;
-    private readonly List<Engine> _engines = [];
-
-    public MatchmakingTests()
-    {
-        Log.ConsoleEnabled = false;
-        _server = new RoomService(new RoomServiceOptions { Port = 0, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 10_000 });
-        _server.Start();
-    }
-
     /// <summary>An engine in its menu, pointed at the test's server, with the first-run training already behind it.</summary>
-    private Engine Menu(bool host = false)
-    {
-        var engine = new Engine();
-        _engines.Add(engine);
-        engine.Preferences.SetInt(StartSceneMaster.FirstRunKey, 1);
-        engine.AsCurrent(() => RoomServers.ConnectOverride = ServerEndpoint.Loopback(_server.Port));
-        var client = new RoomClient(engine.Dispatcher, () => engine.Time.RealTimeSinceStartupAsDouble);
-        client.Settings.ConnectTimeoutSeconds = 15;
-        NetworkSystem.Attach(engine, client);
-        StartUpScenes.Start(engine, host, host ? Gamemode.DEATHMATCH : null);
-        Until(() => engine.Scenes.ActiveScene.Name == MenuMaster.MenuScene && engine.AsCurrent(() => MenuMaster.instance) is not null);
-        engine.AsCurrent(() => MenuMaster.instance!.connectDelay = 0.1f);
-        return engine;
-    }
-
-    private static RoomClient Client(Engine engine) => engine.GetSystem<NetworkSystem>()!.Client;
+    private Engine Menu(bool host = false) =>
+        StartInMenu(_ => RoomServers.ConnectOverride = ServerEndpoint.Loopback(Server.Port), host);
 
     private static MenuMaster Master(Engine engine) => engine.AsCurrent(() => MenuMaster.instance)!;
 
     private static void Press(Engine engine, Gamemode mode) => engine.AsCurrent(() => Master(engine).Connect((int)mode, offline: false));
 
     private static bool InMap(Engine engine, string scene) => Client(engine).InRoom && engine.Scenes.ActiveScene.Name == scene;
-
-    private void Until(Func<bool> condition, double seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Timed out stepping frames");
-            foreach (var engine in _engines.ToList()) engine.Step(1f / 30f);
-            Thread.Sleep(1);
-        }
-    }
 
     [Fact]
     public void Three_clients_of_one_mode_meet_in_one_room_and_map_and_another_mode_gets_its_own()
@@ -127,15 +92,81 @@ public sealed class MatchmakingTests : IDisposable
         Assert.Equal(room.Name, Client(player).CurrentRoom!.Name);
     }
 
-    public void Dispose()
+    /// <summary>The menu's private-room panel, opened, with a name typed and short waits between its looks.</summary>
+    private UIPanelPlayWithFriends Friends(Engine engine, string name, int size = 2)
     {
-        foreach (var engine in _engines)
-        {
-            engine.GetSystem<NetworkSystem>()?.Dispose();
-            engine.Dispose();
-        }
-        _server.Dispose();
-        Log.Reset();
-        Log.ConsoleEnabled = true;
+        var panel = engine.AsCurrent(() => engine.FindAll<UIPanelPlayWithFriends>(includeInactive: true).First());
+        engine.AsCurrent(() => panel.SceneObject.SetActive(true));
+        panel.checkInterval = 0.1f;
+        panel.roomNameInput!.Text = name;
+        engine.AsCurrent(() => panel.playersCount!.ChangePlayersCount(size - panel.playersCount.playersCount));
+        return panel;
     }
+
+    [Fact]
+    public void A_private_room_is_made_by_name_found_by_name_and_never_joined_at_random()
+    {
+        var a = Menu();
+        var b = Menu();
+        var c = Menu();
+        var pa = Friends(a, "abc", size: 3);
+        a.AsCurrent(() => pa.CreatePrivateRoom((int)Gamemode.TEAM_DEATHMATCH));
+        Until(() => Client(a).InRoom && Client(a).CurrentRoom!.Scene is { Length: > 0 });
+        var room = Client(a).CurrentRoom!;
+        Assert.Equal("abc", room.Name);
+        Assert.Equal(3, room.MaxPlayers);
+        Assert.Equal(true, room.Properties[withoutAIProperty]);
+        Assert.Equal((int)Gamemode.TEAM_DEATHMATCH, room.Properties[gamemodeProperty]);
+
+        var pb = Friends(b, "abc");
+        b.AsCurrent(pb.FindPrivateRoom);
+        Until(() => InMap(b, room.Scene));
+        Assert.Equal("abc", Client(b).CurrentRoom!.Name);
+
+        Press(c, Gamemode.TEAM_DEATHMATCH);
+        Until(() => Client(c).InRoom);
+        Assert.NotEqual("abc", Client(c).CurrentRoom!.Name);
+    }
+
+    [Theory]
+    [InlineData("taken", UIPanelPlayWithFriends.ExistsMessage)]
+    [InlineData("missing", UIPanelPlayWithFriends.NotFoundMessage)]
+    [InlineData("closed", UIPanelPlayWithFriends.FullMessage)]
+    [InlineData("crowded", UIPanelPlayWithFriends.FullMessage)]
+    public void A_private_room_that_cannot_be_had_is_refused_with_its_message(string situation, string message)
+    {
+        var a = Menu();
+        var b = Menu();
+        if (situation != "missing")
+        {
+            var pa = Friends(a, "abc", size: 2);
+            a.AsCurrent(() => pa.CreatePrivateRoom((int)Gamemode.DEATHMATCH));
+            Until(() => Client(a).InRoom && Client(a).CurrentRoom!.Scene is { Length: > 0 });
+            if (situation == "closed") a.AsCurrent(() => Client(a).CurrentRoom!.IsOpen = false);
+            if (situation == "crowded")
+            {
+                var full = Friends(Menu(), "abc");
+                var third = Engines[^1];
+                third.AsCurrent(full.FindPrivateRoom);
+                Until(() => Client(third).InRoom);
+            }
+        }
+        var pb = Friends(b, "abc");
+        if (situation == "taken") b.AsCurrent(() => pb.CreatePrivateRoom((int)Gamemode.DEATHMATCH));
+        else b.AsCurrent(pb.FindPrivateRoom);
+        Until(() => !pb.IsBusy);
+        Assert.Equal(message, pb.Status);
+        Assert.False(Client(b).InRoom, "no room was entered or created");
+        Assert.True(pb.buttonsRow!.ActiveSelf, "the buttons are back");
+    }
+
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("  my room  ", "my room")]
+    [InlineData("", null)]
+    [InlineData(UIPanelPlayWithFriends.Placeholder, null)]
+    [InlineData("bad<name>", null)]
+    [InlineData("0123456789012345678901234", null)]
+    public void Room_names_are_bounded_in_length_and_characters(string typed, string? expected) =>
+        Assert.Equal(expected, UIPanelPlayWithFriends.CleanName(typed));
 }

@@ -170,7 +170,10 @@ public sealed class MenuMaster : SingletonNetworkBehaviour<MenuMaster>
     public override void OnJoinedRoom()
     {
         var client = Network.Client;
-        if (!connectUsingMaster || !isConnecting || !client.IsMasterClient) return;
+        if (!connectUsingMaster || !isConnecting) return;
+        Log.Info($"Joined room '{client.CurrentRoom?.Name}' of {(Gamemode)selectedGamemode} on {client.Endpoint?.ToString() ?? "this machine"}"
+            + (client.IsMasterClient ? " as its master." : "."));
+        if (!client.IsMasterClient) return;
         client.LocalMember?.SetProperties(new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             [authoritativeServerProperty] = Player.isAuthoritativeServer,

@@ -1,5 +1,6 @@
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Networking;
 using static TARVO.GlobalData;
 
 namespace TARVO;
@@ -37,8 +38,16 @@ public static class StartUpScenes
         if (!engine.Scenes.IsRegistered(MenuMaster.MenuScene)) engine.Scenes.Register(MenuMaster.MenuScene, _ => MenuScreen.Build(engine));
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scenes.Contains(scene.Name)) new SceneObject("LogoRemoover").AddComponent<LogoRemoover>();
+            if (!scenes.Contains(scene.Name)) return;
+            new SceneObject("LogoRemoover").AddComponent<LogoRemoover>();
+            if (!NetworkSystem.For(engine).Client.OfflineMode) ConnectionLostIndicator.Build();
         };
+        if (!authoritativeServer)
+        {
+            var tester = new SceneObject("ConnectionTester");
+            tester.AddComponent<ConnectionTester>();
+            SceneObject.KeepAcrossLoads(tester);
+        }
         new SceneObject("NullScene").AddComponent<NullScene>();
         Log.Info(authoritativeServer ? "Starting as a room host." : "Starting through the start-up scenes.");
     }

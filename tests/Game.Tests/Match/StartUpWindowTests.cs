@@ -1,0 +1,45 @@
+using Tarvo.Platform.Storage;
+using Tarvo.Platform.Tests.Window;
+
+namespace Tarvo.Game.Tests.Match;
+
+/// <summary>The plain start in the real window: the training on the first run, the menu on a later one, the logo over both.</summary>
+public sealed class StartUpWindowTests
+{
+    [WindowFact]
+    public void The_first_plain_start_opens_the_training()
+    {
+        var result = WindowRun.Run(240, []);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
+        Assert.Contains("First run: the training opens.", result.Output);
+        // The training map's lit floor fills the middle of the picture.
+        var floor = shot.Count(420, 120, 440, 200, p => p.R + p.G + p.B > 200);
+        Assert.True(floor > 440 * 200 * 6 / 10, $"the training map's lit floor fills the middle ({floor} bright pixels)");
+        Assert.DoesNotContain("[error]", result.Output);
+    }
+
+    [WindowFact]
+    public void A_later_plain_start_opens_the_menu_with_its_mode_buttons_logo_and_server()
+    {
+        var result = WindowRun.Run(120, [], prepareData: data =>
+        {
+            var preferences = new Preferences(Path.Combine(data, Preferences.FileName));
+            preferences.SetInt("FirstRun", 1);
+            preferences.Save();
+        });
+        Assert.True(result.ExitCode == 0, result.Output);
+        var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
+        var deathmatch = shot.Average(850, 245, 120, 40);
+        Assert.True(deathmatch is { B: > 180, R: < 90 }, $"the blue DEATHMATCH button heads the mode column at the right, got {deathmatch}");
+        var training = shot.Average(850, 505, 120, 40);
+        Assert.True(training is { G: > 130, R: < 90, B: < 120 }, $"the green TRAINING button ends the mode column, got {training}");
+        var letters = shot.Count(830, 30, 420, 110, p => p is { R: > 200, G: > 150, B: < 110 });
+        Assert.True(letters > 1500, $"the logo's gold letters stand above the mode column ({letters} gold pixels)");
+        var flag = shot.Average(846, 643, 44, 6);
+        Assert.True(flag is { R: > 200, G: > 200, B: > 200 }, $"the RUSSIA flag's white stripe sits on the server button at the bottom right, got {flag}");
+        var profile = shot.Average(40, 40, 200, 20);
+        Assert.True(profile is { R: < 60, G: < 60, B: < 60 }, $"the profile block's dark panel holds the top left, got {profile}");
+        Assert.DoesNotContain("[error]", result.Output);
+    }
+}
