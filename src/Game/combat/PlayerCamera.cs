@@ -88,9 +88,14 @@ public sealed class PlayerCamera : Component
     {
         var local = Player.LocalPlayer;
         var followed = player;
-        if (local is null || !local.isVisible || followed is null) return;
+        if (local is null || !local.isVisible || followed is null)
+        {
+            // Back from the dead across the map: jump there, not a glide over the arena.
+            _placed = false;
+            return;
+        }
         if (Transform.LocalEulerAngles != localRot) Transform.LocalEulerAngles = localRot;
-        // The first frame jumps there: a camera gliding in from the map's overview would start the round off the player.
+        // The first frame jumps there: a camera gliding in from the overview or a death would start off the player.
         if (!_placed)
         {
             _placed = true;

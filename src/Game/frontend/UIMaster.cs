@@ -43,9 +43,10 @@ public sealed class UIMaster : SingletonNetworkBehaviour<UIMaster>
         }
     }
 
-    /// <summary>Drops the on-screen sticks' input; the touch controls register their sticks here when they exist.</summary>
+    /// <summary>Drops every on-screen stick's press and deflection (a new local player, a respawn).</summary>
     public void ClearSticks()
     {
+        foreach (var stick in (canvas ?? Transform).SceneObject.GetComponentsInChildren<QuStick>(includeInactive: true)) stick.ClearAxis();
     }
 
     public void StartGame() => ShowPanel(UIPanel.CONTROLS_PANEL, []);

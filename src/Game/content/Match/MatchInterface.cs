@@ -40,8 +40,9 @@ public static class MatchInterface
         var canvas = Ui.Canvas("Match interface", new Vector2(1280, 720)).Children(
             Ui.Empty("StartPanel").Stretch().Add<UIPanelStart>().Children(
                 Ui.Panel("StartBanner", Dim).Anchor(UiAlignment.Center).At(0, 120).Size(640, 84).Children(
-                    Ui.Text("StartTimer", "", 40, UiAlignment.Center, Gold).Stretch().Keep(out startTimer))),
-            Ui.Empty("ControlsPanel").Stretch().Add<UIPanelPlain>(p => p.type = UIPanel.CONTROLS_PANEL),
+                    Ui.Text("StartTimer", "", 40, UiAlignment.Center, Gold).Stretch().Keep(out startTimer)),
+                ControlsLayout.HelpLine()),
+            Ui.Empty("ControlsPanel").Stretch().Add<UIPanelPlain>(p => p.type = UIPanel.CONTROLS_PANEL).Children(ControlsLayout.Sticks()),
             Ui.Empty("Hud").Stretch().Children(
                 Ui.Panel("ClockBack", Dim).Anchor(UiAlignment.Top).At(0, -10).Size(150, 48).Children(
                     Ui.Text("Clock", TimeCounter.Idle, 34, UiAlignment.Center).Stretch().Add<TimeCounter>()),

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tarvo.Platform.Input;
+using Tarvo.Platform.Localization;
+using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.UI;
+
+namespace TARVO.Content;
+
+/// <summary>
+/// The touch controls of a match: the movement stick at the bottom left, the aiming stick (tap to shoot, hold to
+/// keep firing, flick to swipe) at the bottom right with the grenade button above it, and the line that names the
+/// desktop keys on the start panel.
+/// </summary>
+public static class ControlsLayout
+{
+    public const float ZoneSize = 240f;
+    public static readonly Color BaseColor = new(1f, 1f, 1f, 0.35f);
+    public static readonly Color KnobColor = new(0.3f, 0.75f, 1f, 0.35f);
+    public static readonly Color GrenadeColor = new(0.85f, 0.55f, 0.15f, 0.85f);
+
+    public static UiNode[] Sticks() =>
+    [
+        Stick("MoveStick", UiAlignment.BottomLeft, new Vector2(30, 30), s =>
+        {
+            s.horizontalAxisName = "Horizontal";
+            s.verticalAxisName = "Vertical";
+        }),
+        Stick("AimStick", UiAlignment.BottomRight, new Vector2(-30, 30), s =>
+        {
+            s.horizontalAxisName = "RotX";
+            s.verticalAxisName = "RotZ";
+            s.pressTimeAxisName = "PressTime";
+            s.tapButtonName = "shootTap";
+            s.holdAfterSwipe = true;
+            s.sendPressTime = true;
+        }),
+        GrenadeButton(),
+    ];
+
+    private static UiNode GrenadeButton()
+    {
+        var node = Ui.Button("GrenadeButton", "GRENADE", () => VirtualInput.SetButtonReleased("grenade"), GrenadeColor)
+            .Anchor(UiAlignment.BottomRight).At(-75, 290).Size(150, 48);
+        var label = node.Object.GetComponentInChildren<UiText>()!;
+        label.FontSize = 22;
+        label.Bold = true;
+        label.SceneObject.AddComponent<LocalizedText>().Key = "GrenadeButton";
+        return node;
+    }
+
+    /// <summary>The desktop's keys, under the start countdown, so a newcomer knows them before the fight.</summary>
+    public static UiNode HelpLine() =>
+        Ui.Panel("ControlsHelpBack", new Color(0f, 0f, 0f, 0.5f)).Anchor(UiAlignment.Center).At(0, 40).Size(1180, 40).Children(
+            Ui.Text("ControlsHelp", "", 20, UiAlignment.Center).Stretch().With<UiText>(t => t.Wrap = false).Add<LocalizedText>(l => l.Key = "ControlsHelp"));
+
+    private static UiNode Stick(string name, UiAlignment corner, Vector2 at, Action<QuStick> configure)
+    {
+        UiRect baseRect = null!;
+        UiRect knobRect = null!;
+        // The zone catches presses only inside its circle, so a click beside a stick still fires the mouse aim.
+        var zone = Ui.Image(name, new Color(0f, 0f, 0f, 0f)).Anchor(corner).At(at.X, at.Y).Size(ZoneSize, ZoneSize)
+            .With<UiImage>(image => image.HitFilter = p =>
+            {
+                var bounds = image.Rect.WorldBounds();
+                var centre = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
+                return Vector2.Distance(p, centre) <= bounds.Width * 0.5f;
+            });
+        zone.Children(
+            Ui.Image("StickBase", BaseColor).Anchor(UiAlignment.Center).Size(180, 180).With<UiImage>(i => i.RaycastTarget = false).Keep(out baseRect),
+            Ui.Image("StickKnob", KnobColor).Anchor(UiAlignment.Center).Size(80, 80).With<UiImage>(i => i.RaycastTarget = false).Keep(out knobRect));
+        zone.Add<QuStick>(stick =>
+        {
+            stick.stickBaseTransform = baseRect;
+            stick.stickTransform = knobRect;
+            configure(stick);
+        });
+        return zone;
+    }
+}
