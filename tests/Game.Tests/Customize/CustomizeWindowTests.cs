@@ -20,7 +20,8 @@ public sealed class CustomizeWindowTests
 
     private static Lazy<PngImage> Shot(int frames, params string[] arguments) => new(() =>
     {
-        var result = WindowRun.Run(frames, ["--demo-scene", "customize", .. arguments]);
+        // A fixed game time per frame: the glides, the orbit and the movers stand at the same place on a loaded machine.
+        var result = WindowRun.Run(frames, ["--demo-scene", "customize", "--frame-time", "0.016667", .. arguments]);
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.DoesNotContain("[error]", result.Output);
         return result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);

@@ -407,6 +407,8 @@ public sealed class SuitRowStarter : Component
         done = true;
         panel.SpawnPlayerSuit();
         panel.SpawnAllSuits();
+        // The widgets showed the suits before the save was read: a move by zero tells them the loaded selection.
+        panel.ChangeSelectedSuit(0);
         panel.UpdatePositions(true);
     }
 }
