@@ -1,3 +1,4 @@
+using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Serialization;
 using Tarvo.Platform.Serialization.Payloads;
@@ -13,8 +14,15 @@ public static class AchievementsBuffer
 {
     public const string PREFS_PROPERTY = "ACHIEVEMNTS_BUFFER_DATA";
 
+    // Per engine: the members of a room can run side by side in one process.
+    private static readonly EngineLocal<Dictionary<string, object>?> _buffer = new();
+
     /// <summary>Identifier to a bool (unlock) or an int (steps to add), in the order first buffered.</summary>
-    public static Dictionary<string, object> bufferDict { get; private set; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, object> bufferDict
+    {
+        get => _buffer.Value ??= new Dictionary<string, object>(StringComparer.Ordinal);
+        private set => _buffer.Value = value;
+    }
 
     /// <summary>Buffers an unlock; an identifier already buffered keeps its first entry.</summary>
     public static void AddAchievement(string id, bool unlock)

@@ -14,12 +14,18 @@ public sealed class GameData : ISerializable
     public const string MenuScene = "menu";
     public const string LegacyStatisticsKey = "PLAYER_STAT_DATA";
 
-    private static bool _fileTakenThisRun;
+    // Per engine: the members of a room can run side by side in one process.
+    private static readonly EngineLocal<bool> _dataLoaded = new();
+    private static readonly EngineLocal<bool> _fileTakenThisRun = new();
 
     public GameData() => UpdateData();
 
     /// <summary>False until a read of the save file found no file or read it; saves stay off until then.</summary>
-    public static bool dataLoaded { get; private set; }
+    public static bool dataLoaded
+    {
+        get => _dataLoaded.Value;
+        private set => _dataLoaded.Value = value;
+    }
 
     public float exp { get; set; }
 
@@ -102,8 +108,8 @@ public sealed class GameData : ISerializable
                 return;
             }
             dataLoaded = true;
-            var firstRead = !_fileTakenThisRun;
-            _fileTakenThisRun = true;
+            var firstRead = !_fileTakenThisRun.Value;
+            _fileTakenThisRun.Value = true;
             if (candidate.exp >= exp)
             {
                 TakeAll(candidate);
@@ -172,7 +178,7 @@ public sealed class GameData : ISerializable
     internal static void Reset()
     {
         dataLoaded = false;
-        _fileTakenThisRun = false;
+        _fileTakenThisRun.Value = false;
     }
 
     /// <summary>Checks a whole save array before anything of it is used.</summary>

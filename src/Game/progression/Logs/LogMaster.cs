@@ -11,7 +11,7 @@ namespace TARVO;
 /// </summary>
 public sealed class LogMaster : Component
 {
-    private static LogMaster? _instance;
+    private static readonly EngineLocal<LogMaster?> _instance = new();
 
     private readonly List<LogEventBase> _logs = [];
     private readonly HashSet<LogEventBase> _collected = new(ReferenceEqualityComparer.Instance);
@@ -28,7 +28,7 @@ public sealed class LogMaster : Component
         enableKillLogs = settings.enableKillLogs;
     }
 
-    public static LogMaster? instance => _instance.Exists() ? _instance : null;
+    public static LogMaster? instance => _instance.Value is { } master && master.Exists() ? master : null;
 
     public float timeScale { get; set; }
 
@@ -73,7 +73,9 @@ public sealed class LogMaster : Component
     protected override void OnCreated()
     {
         origFixedDeltaTime = Engine.Time.FixedDeltaTime;
-        SingletonRule.Claim(this, ref _instance);
+        var engine = Engine;
+        var claimed = instance;
+        if (SingletonRule.Claim(this, ref claimed)) _instance.Set(engine, claimed);
     }
 
     protected override void OnStarted()
