@@ -90,34 +90,9 @@ public sealed class ChangeItemButton : Component
 }
 
 /// <summary>The item equip control: shown only while the selected item may be worn.</summary>
-public sealed class SelectItemButton : Component
+public sealed class SelectItemButton : SelectedItemWatcher
 {
-    public UIMover? mover;
-
-    protected override void OnCreated()
-    {
-        CustomizePanel.SelectedItemChanged += UpdateInfo;
-        ItemBase.SubscribeItemWasBought(OnItemBought);
-    }
-
-    protected override void OnEnabled()
-    {
-        mover = GetComponent<UIMover>();
-        UpdateInfo();
-    }
-
-    protected override void OnDestroyed()
-    {
-        CustomizePanel.SelectedItemChanged -= UpdateInfo;
-        ItemBase.UnsubscribeItemWasBought(OnItemBought);
-    }
-
-    private void OnItemBought(ItemBase bought)
-    {
-        if (CustomizePanel.instance?.selectedItem is { } selected && selected.Id == bought.Id) UpdateInfo();
-    }
-
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
         var selected = CustomizePanel.instance?.selectedItem;
         if (selected is null) return;
@@ -156,7 +131,7 @@ public sealed class BuyItemButton : Component
 }
 
 /// <summary>Why the selected item cannot be worn, and what it costs when it can be bought on its own.</summary>
-public sealed class LockedItemPanel : Component
+public sealed class LockedItemPanel : SelectedItemWatcher
 {
     public UiText? priceText;
     public UiText? statusText;
@@ -164,32 +139,8 @@ public sealed class LockedItemPanel : Component
     public SceneObject? unlockPanel;
     public Color lockedColor = new(1f, 0.35f, 0.3f);
     public Color unlockedColor = new(0.4f, 0.9f, 0.45f);
-    public UIMover? mover;
 
-    protected override void OnCreated()
-    {
-        CustomizePanel.SelectedItemChanged += UpdateInfo;
-        ItemBase.SubscribeItemWasBought(OnItemBought);
-    }
-
-    protected override void OnEnabled()
-    {
-        mover = GetComponent<UIMover>();
-        UpdateInfo();
-    }
-
-    protected override void OnDestroyed()
-    {
-        CustomizePanel.SelectedItemChanged -= UpdateInfo;
-        ItemBase.UnsubscribeItemWasBought(OnItemBought);
-    }
-
-    private void OnItemBought(ItemBase bought)
-    {
-        if (CustomizePanel.instance?.selectedItem is { } selected && selected.Id == bought.Id) UpdateInfo();
-    }
-
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
         var item = CustomizePanel.instance?.selectedItem;
         if (item is null) return;

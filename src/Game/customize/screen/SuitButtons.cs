@@ -49,36 +49,15 @@ public sealed class ChangeSuitButton : Component
 }
 
 /// <summary>Equips the shown suit and leaves the suit screen; a ready-made set may be worn before it is bought.</summary>
-public sealed class SelectSuitButton : Component
+public sealed class SelectSuitButton : SelectedSuitWatcher
 {
-    public UIMover? mover;
-
     protected override void OnCreated()
     {
         GetComponent<UiButton>()?.Clicked.Add(OnClick);
-        CustomizePanel.SelectedSuitChanged += UpdateInfo;
-        ItemBase.SubscribeItemWasBought(OnItemBought);
-        SuitBase.SubscribeSuitWasBought(OnSuitBought);
+        base.OnCreated();
     }
 
-    protected override void OnEnabled()
-    {
-        mover = GetComponent<UIMover>();
-        UpdateInfo();
-    }
-
-    protected override void OnDestroyed()
-    {
-        CustomizePanel.SelectedSuitChanged -= UpdateInfo;
-        ItemBase.UnsubscribeItemWasBought(OnItemBought);
-        SuitBase.UnsubscribeSuitWasBought(OnSuitBought);
-    }
-
-    private void OnItemBought(ItemBase item) => UpdateInfo();
-
-    private void OnSuitBought(SuitBase suit) => UpdateInfo();
-
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
         var suit = CustomizeMaster.instance?.PlayerSuit;
         if (suit is null) return;
@@ -119,38 +98,13 @@ public sealed class BuySuitButton : Component
 }
 
 /// <summary>Why the shown suit is locked, what it costs, and the label of its buy button.</summary>
-public sealed class LockedSuitPanel : Component
+public sealed class LockedSuitPanel : SelectedSuitWatcher
 {
     public UiText? priceText;
     public UiText? statusText;
     public UiText? unlockText;
-    public UIMover? mover;
 
-    protected override void OnCreated()
-    {
-        CustomizePanel.SelectedSuitChanged += UpdateInfo;
-        ItemBase.SubscribeItemWasBought(OnItemBought);
-        SuitBase.SubscribeSuitWasBought(OnSuitBought);
-    }
-
-    protected override void OnEnabled()
-    {
-        mover = GetComponent<UIMover>();
-        UpdateInfo();
-    }
-
-    protected override void OnDestroyed()
-    {
-        CustomizePanel.SelectedSuitChanged -= UpdateInfo;
-        ItemBase.UnsubscribeItemWasBought(OnItemBought);
-        SuitBase.UnsubscribeSuitWasBought(OnSuitBought);
-    }
-
-    private void OnItemBought(ItemBase item) => UpdateInfo();
-
-    private void OnSuitBought(SuitBase suit) => UpdateInfo();
-
-    public void UpdateInfo()
+    public override void UpdateInfo()
     {
         var suit = CustomizeMaster.instance?.PlayerSuit;
         if (suit is null) return;
