@@ -43,7 +43,7 @@ internal sealed class ServerRoom
     private readonly OrderedDictionary<int, Kept> _objects = new();
     private readonly List<Kept> _buffered = [];
     private readonly Dictionary<int, int> _keptBytes = new();
-    private readonly Dictionary<int, int> _viewBlocks = new();
+    private readonly Dictionary<long, int> _viewBlocks = new();
     private readonly List<(int Sender, int Start, int Length)> _tickStates = [];
     private readonly WireWriter _tickBytes = new(4096);
     private readonly WireWriter _frame = new(1024);
@@ -131,29 +131,33 @@ internal sealed class ServerRoom
 
     public bool IsFull => _members.Count >= (MaxPlayers == 0 ? WireLimits.MaxRoomPlayers : MaxPlayers);
 
-    /// <summary>Open, listed and with a free place: what a random join looks for.</summary>
-    public bool IsJoinable => IsOpen && IsVisible && !IsFull;
-
     /// <summary>Set by anything that changes what the lobby lists for this room.</summary>
     public bool ListingChanged { get; set; } = true;
 
-    public Dictionary<string, object?> LobbyProperties()
+    /// <summary>The loop thread that runs this room: every member's traffic is handled there.</summary>
+    public ServiceLoop? Loop { get; set; }
+
+    /// <summary>Set once the room left the server's directory; an entry still on its way to it finds no room.</summary>
+    public bool IsClosed { get; set; }
+
+    /// <summary>Made on one loop for a creator still on its way from another: nobody else enters before the creator.</summary>
+    public bool AwaitingCreator { get; set; }
+
+    /// <summary>
+    /// What the lobby and random joins see of this room, as of its last change. Made on the room's own thread and
+    /// read from any other, so nobody else ever touches the live room.
+    /// </summary>
+    public RoomListing Listing { get; private set; } = RoomListing.Empty;
+
+    public RoomListing PublishListing() =>
+        Listing = new RoomListing(IsOpen, IsVisible, _members.Count, MaxPlayers, LobbyProperties(), Properties.BytesOf(LobbyKeys));
+
+    private Dictionary<string, object?> LobbyProperties()
     {
         var visible = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var key in LobbyKeys)
             if (Properties.Values.TryGetValue(key, out var value)) visible[key] = value;
         return visible;
-    }
-
-    /// <summary>Every expected key is a lobby property here with an equal value of the same type.</summary>
-    public bool MatchesLobbyFilter(IReadOnlyDictionary<string, object?> expected)
-    {
-        foreach (var (key, value) in expected)
-        {
-            if (!LobbyKeySet.Contains(key)) return false;
-            if (!Properties.Values.TryGetValue(key, out var actual) || !WireValues.AreEqual(actual, value)) return false;
-        }
-        return true;
     }
 
     /// <summary>Adds the member; false (and nothing changed) when what it would have to receive is too large.</summary>
@@ -167,7 +171,7 @@ internal sealed class ServerRoom
             return false;
         }
         // A rejoin takes a block from the same budget as before: leaving and coming back never buys more ids.
-        var blocks = _viewBlocks.GetValueOrDefault(peer.Peer.Id);
+        var blocks = _viewBlocks.GetValueOrDefault(peer.Key);
         if (blocks >= MaxViewBlocksPerPeer || !HasViewIds())
         {
             refusal = "the room has no view ids left for this member";
@@ -595,7 +599,7 @@ internal sealed class ServerRoom
     private void GrantViewIds(ServerPeer sender)
     {
         // A member never needs thousands of live objects; refusing more blocks keeps the id space from running out.
-        if (sender.ViewBlockCount >= MaxViewBlocksPerPeer || _viewBlocks.GetValueOrDefault(sender.Peer.Id) >= MaxViewBlocksPerPeer
+        if (sender.ViewBlockCount >= MaxViewBlocksPerPeer || _viewBlocks.GetValueOrDefault(sender.Key) >= MaxViewBlocksPerPeer
             || !HasViewIds())
         {
             return;
@@ -612,7 +616,7 @@ internal sealed class ServerRoom
     {
         _nextViewId += _options.ViewIdBlockSize;
         peer.GrantViewBlock(start, _options.ViewIdBlockSize);
-        _viewBlocks[peer.Peer.Id] = _viewBlocks.GetValueOrDefault(peer.Peer.Id) + 1;
+        _viewBlocks[peer.Key] = _viewBlocks.GetValueOrDefault(peer.Key) + 1;
     }
 
     private bool IsMaster(ServerPeer sender, RoomOperation operation)
