@@ -40,6 +40,7 @@ public sealed class RoomService : IDisposable
     private readonly Dictionary<string, int> _roomsByAddress = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = new();
     private readonly LogLimiter _log = new(20);
+    private readonly LogLimiter _connectionLog;
     private readonly object _stopGate = new();
     private ServiceLoop[] _loops = [];
     private volatile bool _running;
@@ -51,6 +52,7 @@ public sealed class RoomService : IDisposable
     public RoomService(RoomServiceOptions? options = null)
     {
         _options = options ?? new RoomServiceOptions();
+        _connectionLog = new LogLimiter(1, _log);
     }
 
     public ServerStats Stats { get; } = new();
@@ -77,7 +79,7 @@ public sealed class RoomService : IDisposable
             var loops = new ServiceLoop[count];
             for (var i = 0; i < count; i++)
             {
-                loops[i] = new ServiceLoop(this, i, _options, _log);
+                loops[i] = new ServiceLoop(this, i, _options, _log, _connectionLog);
                 // The first loop takes the port (a free one when asked for 0); the others share exactly that port.
                 if (loops[i].Bind(bind, i == 0 ? _options.Port : loops[0].LocalPort, shared: count > 1)) continue;
                 for (var j = 0; j < i; j++) loops[j].Unbind();

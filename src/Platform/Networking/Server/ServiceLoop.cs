@@ -38,13 +38,14 @@ internal sealed class ServiceLoop
     private long _lastAllocated;
     private (long MessagesIn, long MessagesOut, long BytesIn, long BytesOut, long PacketsIn, long PacketsOut, double Time) _lastStats;
 
-    public ServiceLoop(RoomService service, int index, RoomServiceOptions options, LogLimiter log)
+    /// <param name="connectionLog">Shared by every loop: refused connections make a few lines a second server-wide.</param>
+    public ServiceLoop(RoomService service, int index, RoomServiceOptions options, LogLimiter log, LogLimiter connectionLog)
     {
         _service = service;
         Index = index;
         _options = options;
         _log = log;
-        _connectionLog = new LogLimiter(1, log);
+        _connectionLog = connectionLog;
         _readFrames = ReadFrames;
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerConnectedEvent += _ => { };
