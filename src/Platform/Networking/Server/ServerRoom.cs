@@ -48,6 +48,8 @@ internal sealed class ServerRoom
     private readonly WireWriter _tickBytes = new(4096);
     private readonly WireWriter _frame = new(1024);
     private readonly WireReader _stateReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireReader _callReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireWriter _stamp = new(8);
     private readonly LogLimiter _log;
     private readonly ServerStats _stats;
     private int _bufferedBytes;
@@ -398,18 +400,64 @@ internal sealed class ServerRoom
         m.Sender = sender.Actor;
         // Checked and encoded once, before anything is kept or sent: a value that cannot be sent on is refused whole.
         if (!TryEncode(sender, m, RoomOperation.RemoteCall, out var frame)) return;
-        switch (m.Target)
+        Relay(sender, m.ViewId, m.Target, m.TargetActor, frame, frame);
+    }
+
+    /// <summary>
+    /// Checks a call frame's body in place; true when it was relayed straight from the sender's bytes with the true
+    /// sender stamped in, building no message. False, with nothing done, when only a full decode can tell (a table
+    /// among the arguments, text that is not plain UTF-8, a malformed body): the caller decodes it then.
+    /// </summary>
+    public bool TryRelayCallFrame(ServerPeer sender, ReadOnlyMemory<byte> body)
+    {
+        var reader = _callReader;
+        int viewId, targetActor, rest;
+        CallTarget target;
+        try
+        {
+            reader.Reset(body);
+            reader.ReadVarInt();
+            rest = reader.Position;
+            viewId = reader.ReadVarInt();
+            if (!reader.TrySkipString(WireLimits.MaxKeyLength)) return false;
+            target = CallTargets.Read(reader);
+            targetActor = reader.ReadVarInt();
+            var arguments = (WireTag)reader.ReadByte();
+            if (arguments is not (WireTag.Null or WireTag.ObjectArray)) return false;
+            reader.Reset(body[(reader.Position - 1)..]);
+            if (!WireValues.TrySkip(reader) || !reader.AtEnd) return false;
+        }
+        catch (WireFormatException)
+        {
+            return false;
+        }
+        // The same frame a decode and an encode would make: the sender's number first, then its bytes as they came.
+        _frame.Clear();
+        _frame.WriteByte((byte)MessageKind.RemoteCall);
+        _stamp.Clear();
+        _stamp.WriteVarInt(sender.Actor);
+        _frame.WriteVarUInt((uint)(_stamp.Length + body.Length - rest));
+        _frame.WriteRaw(_stamp.Span);
+        _frame.WriteRaw(body.Span[rest..]);
+        Relay(sender, viewId, target, targetActor, _frame.Span, kept: null);
+        return true;
+    }
+
+    /// <param name="kept">The frame as an array when there is one already; else one is made only if the call is buffered.</param>
+    private void Relay(ServerPeer sender, int viewId, CallTarget target, int targetActor, ReadOnlySpan<byte> frame, byte[]? kept)
+    {
+        switch (target)
         {
             case CallTarget.Master:
                 if (MasterActor != sender.Actor) SendFrameTo(MasterActor, frame);
                 return;
             case CallTarget.Member:
-                if (m.TargetActor == sender.Actor) return;
-                if (!SendFrameTo(m.TargetActor, frame))
-                    Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {m.TargetActor}");
+                if (targetActor == sender.Actor) return;
+                if (!SendFrameTo(targetActor, frame))
+                    Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {targetActor}");
                 return;
         }
-        if (CallTargets.IsBuffered(m.Target))
+        if (CallTargets.IsBuffered(target))
         {
             if (_buffered.Count >= MaxBufferedCalls || _bufferedBytes + frame.Length > MaxBufferedBytes
                 || _keptBytes.GetValueOrDefault(sender.Actor) + frame.Length > MaxMemberKeptBytes)
@@ -418,12 +466,12 @@ internal sealed class ServerRoom
             }
             else
             {
-                _buffered.Add(new Kept(sender.Actor, 0, m.ViewId, frame));
+                _buffered.Add(new Kept(sender.Actor, 0, viewId, kept ?? frame.ToArray()));
                 _bufferedBytes += frame.Length;
                 Keep(sender.Actor, frame.Length);
             }
         }
-        BroadcastFrame(frame, except: CallTargets.EchoesToSender(m.Target) ? null : sender);
+        BroadcastFrame(frame, except: CallTargets.EchoesToSender(target) ? null : sender);
     }
 
     private bool TryEncode(ServerPeer sender, NetMessage message, RoomOperation operation, out byte[] frame)
@@ -639,12 +687,15 @@ internal sealed class ServerRoom
     private static void Refuse(ServerPeer sender, RoomOperation operation, FailureCode code, string text) =>
         sender.Link.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
 
-    private bool SendFrameTo(int actor, byte[] frame)
+    private bool SendFrameTo(int actor, ReadOnlySpan<byte> frame)
     {
-        var member = _members.Find(p => p.Actor == actor);
-        if (member is null) return false;
-        member.Link.ReliableFrame(frame);
-        return true;
+        foreach (var member in _members)
+        {
+            if (member.Actor != actor) continue;
+            member.Link.ReliableFrame(frame);
+            return true;
+        }
+        return false;
     }
 
     private void Broadcast(NetMessage message, ServerPeer? except)
@@ -664,7 +715,7 @@ internal sealed class ServerRoom
         BroadcastFrame(frame, except);
     }
 
-    private void BroadcastFrame(byte[] frame, ServerPeer? except)
+    private void BroadcastFrame(ReadOnlySpan<byte> frame, ServerPeer? except)
     {
         foreach (var member in _members)
             if (member != except) member.Link.ReliableFrame(frame);

@@ -30,6 +30,9 @@ internal sealed class ServiceLoop
     private readonly List<ServerPeer> _dropping = [];
     private readonly Action<ServerPeer, ReadOnlyMemory<byte>, bool> _readFrames;
     private readonly WireReader _stateReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireReader _packetReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireReader _frameReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireReader _callReader = new(ReadOnlyMemory<byte>.Empty);
     private NetManager? _manager;
     private int _received;
     private double _now;
@@ -77,8 +80,6 @@ internal sealed class ServiceLoop
             // Several loops' sockets share one port; the kernel gives each client to one of them for good.
             ReuseAddress = shared,
             UnconnectedMessagesEnabled = true,
-            // Direct socket calls: a busy server spends most of its time in receive and send.
-            UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
             // Traffic itself keeps a peer alive; the transport's pings matter when nothing else flows, and must come
             // well inside the time-out or an idle member is dropped.
             PingInterval = Math.Clamp(_options.DisconnectTimeoutMs / 4, 100, 3000),
@@ -419,7 +420,7 @@ internal sealed class ServiceLoop
         {
             // Only streams may ride outside the reliable order: anything else there could overtake what came before.
             MessageCodec.ReadPacket(frames, client.OnMessage!, client.OnBadFrame, WireLimits.MaxMessageBytes, reliable ? null : MessageKind.State,
-                client.OnRawFrame);
+                client.OnRawFrame, _packetReader, _frameReader);
         }
         catch (WireFormatException e)
         {
@@ -427,9 +428,10 @@ internal sealed class ServiceLoop
         }
     }
 
-    /// <summary>Streams are relayed from the datagram's bytes; everything else is decoded into a message.</summary>
+    /// <summary>Streams and most calls are relayed from the datagram's bytes; everything else is decoded into a message.</summary>
     private bool RawFrame(ServerPeer client, MessageKind kind, ReadOnlyMemory<byte> body)
     {
+        if (kind == MessageKind.RemoteCall) return RawCall(client, body);
         if (kind != MessageKind.State) return false;
         Stats.ReceivedMessage();
         // A stream sent beside the entry into a room has no room yet to go to.
@@ -442,6 +444,26 @@ internal sealed class ServiceLoop
         // Outside a room a stream has nowhere to go; it is still checked, so junk counts as junk.
         if (client.Room is { } room) room.StateFrame(client, body);
         else ServerRoom.CheckStateFrame(_stateReader, body);
+        return true;
+    }
+
+    private bool RawCall(ServerPeer client, ReadOnlyMemory<byte> body)
+    {
+        // Out of a room, or on its way into one, a call takes the decoded path, which answers it as it always has.
+        if (client.Room is not { } room || client.PendingOwner is not null) return false;
+        Stats.ReceivedMessage();
+        if (client.IsFlooding) return true;
+        if (!client.TakeMessage(0, _now))
+        {
+            Stats.Throttle();
+            return true;
+        }
+        if (room.TryRelayCallFrame(client, body)) return true;
+        // Only a full decode can tell (a table among the arguments, text that is not plain UTF-8, junk).
+        _callReader.Reset(body);
+        var message = RemoteCallMessage.Read(_callReader);
+        if (!_callReader.AtEnd) throw new WireFormatException($"RemoteCall message has {_callReader.Remaining} stray bytes");
+        room.Handle(client, message);
         return true;
     }
 
