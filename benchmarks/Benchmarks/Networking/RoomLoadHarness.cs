@@ -162,7 +162,7 @@ public sealed partial class RoomLoadHarness : IHarness
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"    server socket drops {run.ServerDrops}, load generator socket drops {run.ClientDrops}; server took in {intake * 100:F1}% of the " +
             $"{run.SentPerSecond:F0} messages/s the clients sent; throttled {figures.Throttled:F0}, malformed {figures.Malformed:F0}; " +
-            $"server allocation {figures.AllocatedPerSecond / Math.Max(1, figures.MessagesIn + figures.MessagesOut):F0} B per message handled"));
+            $"server allocation {figures.AllocatedPerSecond / Math.Max(1, figures.MessagesIn + figures.MessagesOut):F1} B per message handled"));
         var problems = new List<string>();
         if (run.ServerDrops > 0) problems.Add($"the server's socket dropped {run.ServerDrops} datagrams");
         if (intake < MinimumIntake) problems.Add($"the server took in only {intake * 100:F1}% of what the clients sent");

@@ -38,12 +38,21 @@ public sealed class LoopThreadsTests : IDisposable
         var masters = Enumerable.Range(0, Rooms).Select(i => _net.InNewRoom($"room {i}", Public(i))).ToList();
         var members = Enumerable.Range(0, Rooms).Select(i => _net.Joined($"room {i}")).ToList();
 
+        var views = masters.Select(Spawn).ToList();
         for (var i = 0; i < Rooms; i++)
         {
-            var view = Spawn(masters[i]);
-            masters[i].Client.SendRemoteCall(view, "Hello", CallTarget.Others, 0, [i]);
-            masters[i].Client.QueueState(view, [(byte)i, 1, 2]);
+            masters[i].Client.SendRemoteCall(views[i], "Hello", CallTarget.Others, 0, [i]);
             masters[i].Client.Flush();
+        }
+        // Streams are unreliable: sent at a player's pace until one of each room's has arrived.
+        for (var step = 0; step < 200 && !members.All(m => m.States.Count > 0); step++)
+        {
+            for (var i = 0; i < Rooms; i++)
+            {
+                masters[i].Client.QueueState(views[i], [(byte)i, 1, 2]);
+                masters[i].Client.Flush();
+            }
+            _net.PumpFor(0.05);
         }
         _net.Pump(() => members.All(m => m.Calls.Count == 1 && m.States.Count > 0), what: "every room's call and stream");
         for (var i = 0; i < Rooms; i++)
