@@ -70,6 +70,8 @@ public sealed class CameraTests : ControlsFixture
         for (var i = 0; i < 120; i++)
         {
             Frame(1f / 30f);
+            // The box follows the view (the camera's height among it), so it is read in the frame it bounds.
+            (min, max) = CameraTrigger.Box(box);
             var p = Camera.Transform.Position;
             Assert.True(p.X >= min.X - 1e-3f && p.Z >= min.Z - 1e-3f && p.Y <= max.Y + 1e-3f, $"camera at {p} outside {min}..{max} on frame {i}");
         }
