@@ -95,6 +95,44 @@ public sealed class CameraTests : ControlsFixture
     public void At_a_wall_the_picture_stays_on_the_map_and_the_player_stays_large_on_screen(Gamemode mode, string map, float x, float z)
     {
         var player = StartRound(mode, map);
+        KeepsToTheMap(player, map, x, z);
+    }
+
+    [Theory]
+    [InlineData(720, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1920, 1080)]
+    public void A_resized_window_keeps_the_picture_on_the_map(int width, int height)
+    {
+        try
+        {
+            Screen.SetSize(width, height);
+            var player = StartRound(Gamemode.DEATHMATCH, "arena");
+            KeepsToTheMap(player, "arena", 19f, -19f);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
+    [Fact]
+    public void The_shaders_read_the_local_player_s_blind_level_every_frame()
+    {
+        var player = StartRound(Gamemode.DEATHMATCH, "arena");
+        foreach (var blind in new[] { 0.5f, 0f, 1f })
+        {
+            player.PlayerData!.blind = blind;
+            Frame();
+            // Read when the camera's frame step ran; the blind level fades a little later in the same frame.
+            var data = player.PlayerData;
+            Assert.Equal(data.blind, Tarvo.Platform.Rendering.GlobalShaderValues.GetFloat(PlayerCamera.BlindValue), 2);
+            Assert.Equal(data.blind + data.hurted, Tarvo.Platform.Rendering.GlobalShaderValues.GetFloat(PlayerCamera.BloomValue), 2);
+        }
+    }
+
+    private void KeepsToTheMap(Player player, string map, float x, float z)
+    {
         var definition = MapInstance.Find(Engine)!.Definition!;
         var walls = definition.Blocks.Where(b => !b.Walkable).ToList();
         float Outer(Func<MapBlock, float> edge, bool max) => max ? walls.Max(edge) : walls.Min(edge);
@@ -105,7 +143,7 @@ public sealed class CameraTests : ControlsFixture
         player.GetComponent<PlayerMovement>()!.OnRespawn(new Vector3(x, 0.1f, z), Quaternion.Identity);
         Run(5f);
         var view = Camera.GetComponent<ViewCamera>()!;
-        float w = Screen.Width, h = Screen.Height;
+        float w = view.PixelWidth, h = view.PixelHeight;
 
         // The points seen at the middle of each screen edge, at the height of the wall tops: beyond them lies the
         // dark outside. A map narrower than the view is seen from its middle instead.
@@ -128,10 +166,11 @@ public sealed class CameraTests : ControlsFixture
 
         var feet = view.WorldToScreenPoint(player.Transform.Position);
         var head = view.WorldToScreenPoint(player.Transform.Position + new Vector3(0, 1.8f, 0));
-        Assert.True(feet.X is > 0 and < 1280 && feet.Y is > 0 and < 720 && head.Y is > 0 and < 720,
-            $"{map}: player off screen, feet at {feet}, head at {head}");
-        // Seen from above a figure's height shrinks; its breadth does not: a metre across at its feet.
-        var across = view.WorldToScreenPoint(player.Transform.Position + Vector3.UnitX).X - feet.X;
-        Assert.True(across >= 40f, $"{map}: a metre at the player spans only {across} px at 1280x720");
+        Assert.True(feet.X > 0 && feet.X < w && feet.Y > 0 && feet.Y < h && head.Y > 0 && head.Y < h,
+            $"{map}: player off a {w}x{h} screen, feet at {feet}, head at {head}");
+        // Seen from above a figure's height shrinks; its breadth does not: a metre across at its feet, by the
+        // screen's height (a wide window shows more to the sides, not a smaller player).
+        var across = (view.WorldToScreenPoint(player.Transform.Position + Vector3.UnitX).X - feet.X) * 720f / h;
+        Assert.True(across >= 40f, $"{map}: a metre at the player spans only {across} px of a 720-high screen");
     }
 }
