@@ -57,6 +57,10 @@ public sealed class DesktopOptions
             text => TARVO.FireShowcase.TryParseSpan(text, out _, out _) ? null : "FROM-TO frame numbers"),
         new("--throw", "FRAME[,...]", "with --play: throw the grenade on those frames",
             text => TARVO.FireShowcase.TryParseFrames(text, out _) ? null : "frame numbers separated by commas"),
+        new("--powerups", "NAME[,...]", "with --play: every player gets these power-ups (SHIELD, BOOST, QUADDAMAGE, FASTSHOT, INVISIBILITY, SCALED)",
+            text => TARVO.PowerupShowcase.TryParse(text, out _) ? null : "power-up names separated by commas"),
+        new("--health", "N", "with --play: the local player's health is set to N (1 to 100) once it is in the round",
+            CommandLineFlag.Number(1, 100)),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];

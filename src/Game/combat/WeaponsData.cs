@@ -282,7 +282,7 @@ public sealed record WeaponsData
         };
     }
 
-    private static EffectEntry ReadEffect(MapEntry entry)
+    internal static EffectEntry ReadEffect(MapEntry entry)
     {
         entry.AllowOnly("name", "count", "color", "size", "lifetime", "growth", "sparks");
         return new EffectEntry

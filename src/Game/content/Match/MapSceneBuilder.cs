@@ -131,6 +131,7 @@ public static class MapSceneBuilder
             pools.AddPool(PoolMaster.BloodKey, 24, new Color(0.75f, 0.05f, 0.05f), 0.12f, 0.35f, 1.5f);
             pools.AddPool(PoolMaster.DeathKey, 8, new Color(1f, 0.55f, 0.1f), 0.5f, 0.5f, 2.5f);
         }
+        DeathEffectLooks.Install(pools, EffectLooksData.Shipped);
     }
 
     private static void BuildCamera(Engine engine)
