@@ -49,7 +49,7 @@ public sealed class DesktopOptions
                 .Any(step => CustomizeDemo.ParseStep(step) is null) ? "tilt:X:Y:Z@FRAME or orbit:SHARE@FRAME steps separated by commas" : null),
         new("--show", "match|death|results", "with --play: skip the countdown and play that moment of the match at once",
             CommandLineFlag.OneOf(() => TARVO.Content.PanelShowcase.Moments)),
-        new("--weapon", "NAME", "with --play: the local player holds this weapon (PLASMAGUN, RAILGUN, ...)",
+        new("--weapon", "NAME", "with --play: the local player holds this weapon (PLASMAGUN, RAILGUN, ...); with --capture-weapons: only this weapon",
             CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.GlobalData.WeaponsNames>().Where(n => n != "NONE"))),
         new("--grenade", "NAME", "with --play: the local player carries this grenade (SPIKES, FREEZE, FLASH)",
             CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.GlobalData.GrenadesNames>())),
@@ -61,6 +61,7 @@ public sealed class DesktopOptions
             text => TARVO.PowerupShowcase.TryParse(text, out _) ? null : "power-up names separated by commas"),
         new("--health", "N", "with --play: the local player's health is set to N (1 to 100) once it is in the round",
             CommandLineFlag.Number(1, 100)),
+        new("--capture-weapons", "FOLDER", "photograph every weapon model on a turntable into FOLDER (NAME_1.png to NAME_30.png each), then stop"),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];

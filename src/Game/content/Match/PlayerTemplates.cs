@@ -64,6 +64,7 @@ public static class PlayerTemplates
             renderers.gunParts.AddRange(weaponParts);
         }
         PowerupLooks.AddTo(engine, rig, EffectLooksData.Shipped);
+        PlayerLook.Build(engine, root, renderers);
         PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>() : root.AddComponent<PlayerAIWeapons>();
         holder.weapFirePoint = root.Transform.Find("Rig/Hand/Fire point");
         holder.grenFirePoint = root.Transform.Find("Grenade point");
