@@ -61,6 +61,8 @@ public sealed class DesktopOptions
             text => TARVO.PowerupShowcase.TryParse(text, out _) ? null : "power-up names separated by commas"),
         new("--health", "N", "with --play: the local player's health is set to N (1 to 100) once it is in the round",
             CommandLineFlag.Number(1, 100)),
+        new("--passes", "on|off", "the match camera's passes (glow, health tint, vignette) on or off for this run",
+            CommandLineFlag.OneOf(() => ["on", "off"])),
         new("--capture-weapons", "FOLDER", "photograph every weapon model on a turntable into FOLDER (NAME_1.png to NAME_30.png each), then stop"),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),

@@ -101,6 +101,8 @@ public static class Program
             WeaponCapture.Build(engine, Path.GetFullPath(captureFolder), only);
         }
 
+        if (options.Value("--passes") is { } passes) TARVO.PostProcessingSettings.EnabledOverride = passes == "on";
+
         if (options.DemoScene is { } demoName)
         {
             // The command line refused unknown names already.

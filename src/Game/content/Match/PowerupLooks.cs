@@ -130,7 +130,7 @@ public static class PowerupLooks
             ring.Transform.LocalPosition = new Vector3(0, 0.5f + i * 0.8f, 0);
             var mover = ring.AddComponent<QuadDamageRingsYMover>();
             mover.speed = 0.6f + i * 0.25f;
-            CombatLooks.Shape(engine, ring, "Rim", TwoSidedQuad, _quadRings, Vector3.Zero, new Vector3(1.9f - i * 0.3f), new Vector3(90, 0, 0));
+            CombatLooks.Shape(engine, ring, "Rim", TwoSidedQuad, _quadRings, Vector3.Zero, new Vector3(2.6f - i * 0.4f), new Vector3(90, 0, 0));
         }
         for (var i = 0; i < looks.QuadEmitRings; i++)
         {
@@ -140,7 +140,7 @@ public static class PowerupLooks
             wave.rotationSpeed = 90f;
             wave.fxSpeed = 1.2f;
             var material = new Material(_quadRings);
-            CombatLooks.Shape(engine, ring, "Rim", TwoSidedQuad, material, new Vector3(0, 0.1f, 0), new Vector3(2.6f), new Vector3(90, 0, 0));
+            CombatLooks.Shape(engine, ring, "Rim", TwoSidedQuad, material, new Vector3(0, 0.1f, 0), new Vector3(3.4f), new Vector3(90, 0, 0));
         }
     }
 
