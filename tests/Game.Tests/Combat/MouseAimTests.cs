@@ -82,4 +82,23 @@ public sealed class MouseAimTests : ControlsFixture
         Frame(1f / 30f);
         Assert.False(VirtualInput.GetButtonReleased("shootTap"));
     }
+
+    [Fact]
+    public void A_held_button_fires_the_gun_while_the_aiming_stick_lies_idle()
+    {
+        var player = Ready();
+        Assert.NotNull(Engine.FindFirst<QuStick>());
+        PointAt(player.Transform.Position + new Vector3(0, 1, 6));
+        Frame();
+        Device.State.MouseButtonsHeld[0] = true;
+        var seen = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            Frame(1f / 30f);
+            seen = Math.Max(seen, Engine.FindAll<PlasmaBullet>().Count);
+        }
+        Device.State.MouseButtonsHeld[0] = false;
+        // The stick writes the same press-time axis; idle, it must not undo the mouse's hold before the weapons read it.
+        Assert.True(seen >= 1, "a button held for two thirds of a second fired nothing");
+    }
 }
