@@ -283,3 +283,48 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
         }
     }
 }
+
+/// <summary>Keeps a flag upright, facing one way, whatever its carrier does.</summary>
+public sealed class FlagOrientation : Component
+{
+    public float angle = -180f;
+
+    protected override void OnLateUpdate()
+    {
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(e.X, angle, e.Z);
+    }
+}
+
+/// <summary>A small arrow over the local player pointing at a team's flag.</summary>
+public sealed class FlagArrow : Component
+{
+    public Teams team = Teams.NONE;
+    public Flag? flag;
+    public MeshRenderer? rend;
+    public Player? player;
+
+    protected override void OnLateUpdate()
+    {
+        player ??= GetComponentInParent<Player>();
+        if (player is null || player != Player.LocalPlayer || GamemodeManager.CurrentGamemode?.GetGamemodeType() != Gamemode.CAPTURE_THE_FLAG)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        if (!flag.Exists())
+        {
+            foreach (var found in Engine.FindAll<Flag>())
+            {
+                if (found.team == team) flag = found;
+            }
+            if (flag is not null && rend?.Material is { } m) m.Color = GetTeamColor(team).ToVector4();
+            if (flag is null) return;
+        }
+        var show = player.isVisible && (player.Flag != flag || player.team == team);
+        if (rend is not null) rend.Enabled = show;
+        if (!show) return;
+        Transform.LookAt(flag!.Transform.Position with { Y = Transform.Position.Y });
+        Transform.LocalEulerAngles = new Vector3(0, Transform.LocalEulerAngles.Y, 0);
+    }
+}
