@@ -149,8 +149,8 @@ public static class ArenaObjectsBuilder
         // Hidden until the authority lights it, so a pad never shows before every member agrees it is there.
         model.SetActive(false);
 
-        var ring = CombatLooks.Shape(engine, obj, "Ring", Disc, CombatLooks.Glow("pad ring", color), new Vector3(0, 0.04f, 0), new Vector3(1.6f, 0.06f, 1.6f));
-        CombatLooks.Shape(engine, obj, "Plate", Disc, CombatLooks.Solid("pad plate", new Color(0.16f, 0.17f, 0.2f)), new Vector3(0, 0.06f, 0), new Vector3(1.25f, 0.06f, 1.25f));
+        var ring = CombatLooks.Shape(engine, obj, "Ring", Disc, CombatLooks.Glow("pad ring", color), new Vector3(0, 0.06f, 0), new Vector3(1.8f, 0.12f, 1.8f));
+        CombatLooks.Shape(engine, obj, "Plate", Disc, CombatLooks.Solid("pad plate", new Color(0.2f, 0.21f, 0.25f)), new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.12f, 1.2f));
         var look = obj.AddComponent<PadLook>();
         look.pad = pad;
         look.side = side;
@@ -170,8 +170,8 @@ public static class ArenaObjectsBuilder
         var fsp = obj.AddComponent<FlagSpawnPoint>();
         fsp.team = team;
         baseView.Observe(fsp);
-        CombatLooks.Shape(engine, obj, "Base ring", Disc, CombatLooks.Glow("flag base", color), new Vector3(0, 0.03f, 0), new Vector3(3f, 0.05f, 3f));
-        CombatLooks.Shape(engine, obj, "Base", Disc, CombatLooks.Solid("flag stand", new Color(0.2f, 0.2f, 0.24f)), new Vector3(0, 0.08f, 0), new Vector3(2.4f, 0.12f, 2.4f));
+        CombatLooks.Shape(engine, obj, "Base ring", Disc, CombatLooks.Glow("flag base", color), new Vector3(0, 0.06f, 0), new Vector3(3.2f, 0.12f, 3.2f));
+        CombatLooks.Shape(engine, obj, "Base", Disc, CombatLooks.Solid("flag stand", new Color(0.22f, 0.22f, 0.26f)), new Vector3(0, 0.1f, 0), new Vector3(2.4f, 0.14f, 2.4f));
 
         var flagObj = new SceneObject(engine, $"{marker.Name} flag");
         flagObj.Transform.Position = obj.Transform.Position;
@@ -182,8 +182,8 @@ public static class ArenaObjectsBuilder
         box.Center = new Vector3(0, 1.2f, 0);
         var cloth = new SceneObject(engine, "Cloth", flagObj.Transform);
         // The first renderer among the flag's children takes the team colour.
-        CombatLooks.Shape(engine, cloth, "Banner", CombatLooks.Box, CombatLooks.Glow("flag", color), new Vector3(0.45f, 2.0f, 0), new Vector3(0.9f, 0.6f, 0.05f));
-        CombatLooks.Shape(engine, cloth, "Pole", CombatLooks.Cylinder, CombatLooks.Solid("flag pole", new Color(0.85f, 0.85f, 0.9f)), new Vector3(0, 1.2f, 0), new Vector3(0.08f, 2.4f, 0.08f));
+        CombatLooks.Shape(engine, cloth, "Banner", CombatLooks.Box, CombatLooks.Glow("flag", color), new Vector3(0.75f, 2.55f, 0), new Vector3(1.5f, 0.95f, 0.08f));
+        CombatLooks.Shape(engine, cloth, "Pole", CombatLooks.Cylinder, CombatLooks.Solid("flag pole", new Color(0.9f, 0.9f, 0.95f)), new Vector3(0, 1.5f, 0), new Vector3(0.12f, 3f, 0.12f));
         var flag = flagObj.AddComponent<Flag>();
         flag.team = team;
         flagView.Observe(flag);
