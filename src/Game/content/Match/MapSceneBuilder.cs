@@ -144,6 +144,7 @@ public static class MapSceneBuilder
         var view = camera.AddComponent<ViewCamera>();
         view.FieldOfView = 55;
         view.BackgroundColor = backdrop;
+        camera.AddComponent<PostProcessing>();
     }
 
     /// <summary>
