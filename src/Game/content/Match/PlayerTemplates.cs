@@ -34,6 +34,8 @@ public static class PlayerTemplates
         collider.Height = 1.9f;
         collider.Center = new Vector3(0, 0.95f, 0);
         collider.IsTrigger = true;
+        // Moved by its owner, so pads, flags, teleports and kill zones feel bots (which have no mover) too.
+        collider.Motion = BodyMotion.Kinematic;
 
         var renderers = root.AddComponent<PlayerRenderers>();
         var rig = PlayerRig.Build(engine, root, renderers);

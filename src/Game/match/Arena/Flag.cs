@@ -121,14 +121,14 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
     {
         if (!IsMaster || !spawnPoint.Exists()) return;
         var player = other.SceneObject.GetComponent<Player>();
-        if (!player.Exists()) return;
-        if (player!.team == team)
+        if (!player.Exists() || !player.CanTouchObjects) return;
+        if (player.team == team)
         {
             if (state == States.GROUND) SendFlagReturned(player);
             else if (state == States.SPAWNPOINT && player.Flag is { } carried && carried.team != team) carried.SendFlagCaptured(player);
             return;
         }
-        if (state != States.PLAYER && player.isVisible) SendFlagRaised(player);
+        if (state != States.PLAYER) SendFlagRaised(player);
     }
 
     // ----- Senders (master) -----

@@ -49,7 +49,7 @@ public sealed class Teleport : NetworkComponent, ITriggerContactListener
     {
         if (exitTeleport is null || Time.Time - startTime < timeOut || lastTime > Now) return;
         var player = other.SceneObject.GetComponent<Player>();
-        if (!player.Exists() || !player.isVisible) return;
+        if (!player.Exists() || !player.CanTouchObjects) return;
         var exit = exitTeleport.Transform;
         if (player is PlayerHuman && player.IsMine)
         {
