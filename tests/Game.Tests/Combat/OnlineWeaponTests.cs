@@ -11,8 +11,9 @@ namespace Tarvo.Game.Tests.Combat;
 /// <summary>Shots, blasts, beams and grenades between two members of a real room service on loopback.</summary>
 public sealed class OnlineWeaponTests : RoomFixture
 {
-    private static readonly Vector3 ShooterAt = new(0, 0, 1.5f);
-    private static readonly Vector3 TargetAt = new(0.42f, 0, 7);
+    // On open ground north-west of the pit: the pit's kill zone would send a player standing over it to a spawn point.
+    private static readonly Vector3 ShooterAt = new(-6, 0, 9);
+    private static readonly Vector3 TargetAt = new(-5.58f, 0, 14.5f);
 
     private Member Enter(bool first)
     {
