@@ -165,12 +165,13 @@ public static class ArenaObjectsBuilder
     private static void BuildFlag(Engine engine, SceneObject obj, MapMarker marker, ViewIds ids)
     {
         var team = Enum.Parse<Teams>(marker.GetString("team"));
+        // The match's team colours are set when its settings wake; the flag and its ring repaint themselves then.
         var color = GetTeamColor(team);
         var baseView = ids.Assign(obj);
         var fsp = obj.AddComponent<FlagSpawnPoint>();
         fsp.team = team;
         baseView.Observe(fsp);
-        CombatLooks.Shape(engine, obj, "Base ring", Disc, CombatLooks.Glow("flag base", color), new Vector3(0, 0.06f, 0), new Vector3(3.2f, 0.12f, 3.2f));
+        fsp.ring = CombatLooks.Shape(engine, obj, "Base ring", Disc, CombatLooks.Glow("flag base", color), new Vector3(0, 0.06f, 0), new Vector3(3.2f, 0.12f, 3.2f));
         CombatLooks.Shape(engine, obj, "Base", Disc, CombatLooks.Solid("flag stand", new Color(0.22f, 0.22f, 0.26f)), new Vector3(0, 0.1f, 0), new Vector3(2.4f, 0.14f, 2.4f));
 
         var flagObj = new SceneObject(engine, $"{marker.Name} flag");
