@@ -33,10 +33,15 @@ public sealed class PickupTests : MatchFixture
         var taken = authority.currentTime;
 
         Until(() => player.PlayerWeapons!.currentWeapon == WeaponsNames.ROCKET_LAUNCHER, 1);
+        // The pad's label counts down to its return; it shows none while the pad is lit.
+        var look = pad.GetComponent<PadLook>()!;
+        Assert.Equal(pad.timeout + 1, look.SecondsLeft());
         Assert.Equal(unchecked((short)(taken + pad.timeout)), authority.GetActivationTime(WeaponsNames.ROCKET_LAUNCHER));
         Until(() => authority.currentTime == (short)(taken + pad.timeout), pad.timeout + 2);
         Assert.False(pad.IsActive());
+        Assert.Equal(1, look.SecondsLeft());
         Until(() => pad.IsActive(), 2);
+        Assert.Null(look.SecondsLeft());
         Assert.Equal((short)(taken + pad.timeout + 1), authority.currentTime);
         Assert.Contains(AudioEvents.History, e => e.Name == "weaponPickup");
     }

@@ -30,6 +30,12 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
     /// <summary>Seconds a flag that went home ignores contacts.</summary>
     public const float HomeGuard = 0.2f;
 
+    /// <summary>
+    /// Seconds between two offers of a flag to the bots: offered every frame, a bot between two flags (the enemy's,
+    /// and its own lying on the ground) would switch goals every frame. Once a second matches the bots' own checks.
+    /// </summary>
+    public const float BotOfferPeriod = 1f;
+
     /// <summary>A streamed position nearer than this to the local one is not taken (no jitter).</summary>
     public const float PositionTolerance = 5f;
 
@@ -41,6 +47,7 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
     public MeshRenderer? rend;
 
     private ShapeCollider? trigger;
+    private float lastOffer = float.NegativeInfinity;
 
     public bool IsActive() => state != States.PLAYER;
 
@@ -90,7 +97,11 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
                 break;
         }
         Paint();
-        if (IsMaster && state != States.PLAYER) OfferToBots();
+        if (IsMaster && state != States.PLAYER && Time.Time - lastOffer >= BotOfferPeriod)
+        {
+            lastOffer = Time.Time;
+            OfferToBots();
+        }
     }
 
     private void Paint()
