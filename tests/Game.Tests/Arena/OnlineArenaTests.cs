@@ -38,7 +38,8 @@ public sealed class OnlineArenaTests : RoomFixture
             ? new RoomOptions
             {
                 MaxPlayers = 2,
-                CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal) { [gamemodeProperty] = (int)mode },
+                // Only the two members the test puts in: no bot takes a place.
+                CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal) { [gamemodeProperty] = (int)mode, [withoutAIProperty] = true },
             }
             : null;
         var member = Join(engine => GameSetup.Install(engine), options);

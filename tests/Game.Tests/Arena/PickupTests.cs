@@ -130,6 +130,8 @@ public sealed class PickupTests : MatchFixture
         var brain = bot.GetComponent<PlayerAIMovement>() ?? bot.SceneObject.AddComponent<PlayerAIMovement>();
         var spot = pad.Transform.Position + new Vector3(distance, 0, 0);
         bot.Transform.Position = spot;
+        // Its agent on and standing, as a bot's brain has it once the bot has been out for a while.
+        agent.Enabled = true;
         agent.Warp(spot);
         Until(() => Mode!.state == GameStates.PLAY && pad.IsActive(), 3);
 
