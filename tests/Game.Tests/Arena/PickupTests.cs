@@ -130,7 +130,9 @@ public sealed class PickupTests : MatchFixture
         var brain = bot.GetComponent<PlayerAIMovement>() ?? bot.SceneObject.AddComponent<PlayerAIMovement>();
         var spot = pad.Transform.Position + new Vector3(distance, 0, 0);
         bot.Transform.Position = spot;
-        // Its agent on and standing, as a bot's brain has it once the bot has been out for a while.
+        // Its brain and agent on, as a bot's are once it has been out for a while, but standing still.
+        brain.Enabled = true;
+        brain.movementSpeed = 0f;
         agent.Enabled = true;
         agent.Warp(spot);
         Until(() => Mode!.state == GameStates.PLAY && pad.IsActive(), 3);
