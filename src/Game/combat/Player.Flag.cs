@@ -27,4 +27,10 @@ public abstract partial class Player
     }
 
     public void OnFlagCaptured() => FragsCount += GlobalData.flagCaptureReward;
+
+    /// <summary>
+    /// Shown and with its collider on: only then does the player take pads, flags and teleports. A copy's mover body
+    /// stays on while the player is dead, and a stream sent before the death can show it again for a moment.
+    /// </summary>
+    public bool CanTouchObjects => isVisible && (_collider is null || _collider.Enabled);
 }

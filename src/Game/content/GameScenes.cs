@@ -18,6 +18,7 @@ public static class GameScenes
     {
         var settings = MatchSettingsData.Shipped();
         PlayerTemplates.Register(engine);
+        RobotTemplate.Register(engine);
         var maps = new List<(string, MapDefinition)>();
         foreach (var path in Directory.GetFiles(mapsFolder ?? MapsFolder, "*.json").Order(StringComparer.Ordinal))
         {

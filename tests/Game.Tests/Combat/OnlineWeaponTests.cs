@@ -11,8 +11,10 @@ namespace Tarvo.Game.Tests.Combat;
 /// <summary>Shots, blasts, beams and grenades between two members of a real room service on loopback.</summary>
 public sealed class OnlineWeaponTests : RoomFixture
 {
-    private static readonly Vector3 ShooterAt = new(0, 0, 1.5f);
-    private static readonly Vector3 TargetAt = new(0.42f, 0, 7);
+    // On open ground south-west of the pit, off the robot's round: the pit's kill zone would send a player standing
+    // over it to a spawn point, and the robot walking between them would stop the shots.
+    private static readonly Vector3 ShooterAt = new(-8, 0, -10);
+    private static readonly Vector3 TargetAt = new(-7.58f, 0, -4.5f);
 
     private Member Enter(bool first)
     {

@@ -27,7 +27,8 @@ public sealed class MatchInterfaceWindowTests
 
         var message = shot.Count(240, 128, 800, 44, Gold);
         Assert.True(message > 400, $"the gold killed-by message stands across the top of the panel ({message} gold pixels)");
-        var button = shot.Average(530, 628, 220, 36);
+        // The button's face above its label: the label's white and the map seen through the panel would grey it.
+        var button = shot.Average(530, 621, 220, 8);
         // Dimmed while the wait runs, bright once it may be pressed: green either way.
         Assert.True(button.G > button.R + 20 && button.G > button.B + 10, $"the green respawn button sits at the bottom middle, got {button}");
         var ownRow = shot.Count(282, 334, 716, 140, p => p is { R: > 120, G: > 90, B: < 70 });

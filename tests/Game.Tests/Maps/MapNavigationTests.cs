@@ -25,8 +25,8 @@ public sealed class MapNavigationTests
             { "name": "east", "center": [7, -0.5, 0], "size": [10, 1, 10], "material": "m" }
           ],
           "markers": [
-            { "kind": "Pad", "name": "east-pad", "position": [8, 0, 3], "properties": { "item": "X", "linkTo": "west-pad", "linkCost": 0.5 } },
-            { "kind": "Pad", "name": "west-pad", "position": [-8, 0, 3], "properties": { "item": "X" } }
+            { "kind": "Pad", "name": "east-pad", "position": [8, 0, 3], "properties": { "item": "BOOST", "linkTo": "west-pad", "linkCost": 0.5 } },
+            { "kind": "Pad", "name": "west-pad", "position": [-8, 0, 3], "properties": { "item": "SHIELD" } }
           ]
         }
         """;

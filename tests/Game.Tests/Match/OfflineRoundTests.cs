@@ -10,7 +10,7 @@ public sealed class OfflineRoundTests : MatchFixture
     private int Heard(string key) => Announcer.ShownCount(key) + Announcer.announcesQueue.Count(a => a.audioEvent == key);
 
     [Fact]
-    public void A_quick_deathmatch_runs_its_round_and_moves_to_the_other_deathmatch_map()
+    public void A_quick_deathmatch_runs_its_round_and_moves_to_another_deathmatch_map()
     {
         Play(Gamemode.DEATHMATCH, "arena", quick: true);
         Assert.IsType<GamemodeDeathmatch>(Mode);
@@ -41,7 +41,8 @@ public sealed class OfflineRoundTests : MatchFixture
         Assert.Equal(68f, Engine.Preferences.GetFloat(playerExp), 3);
 
         var over = Engine.Time.TimeAsDouble;
-        Until(() => ActiveScene == "yard" && Mode is not null, 12);
+        Until(() => ActiveScene != "arena" && Mode is not null, 12);
+        Assert.Contains(ActiveScene, new[] { "yard", "foundry", "cellblock", "outpost" });
         Assert.InRange(Engine.Time.TimeAsDouble - over, 8.5, 10.5);
         Assert.IsType<GamemodeDeathmatch>(Mode);
         Assert.Equal(GameStates.SPAWN, Mode!.state);

@@ -140,7 +140,8 @@ public sealed class OnlineRoundTests : RoomFixture
         Assert.All(all, m => Assert.Equal(Local(m)!.GetMatchResult().TotalExp, m.Engine.Preferences.GetFloat(playerExp), 3));
         Assert.True(c.Engine.Preferences.GetFloat(playerExp) >= 7f);
 
-        Until(() => all.All(m => Scene(m) == "yard"), NextRoundDelay + 10);
+        // Every member follows the master to the same next map of the mode.
+        Until(() => all.All(m => Scene(m) != "arena" && Scene(m) == Scene(a)), NextRoundDelay + 10);
         Assert.All(all, m => Assert.Equal(GameStates.SPAWN, Mode(m).state));
     }
 
@@ -176,6 +177,6 @@ public sealed class OnlineRoundTests : RoomFixture
         foreach (var member in players) EndSoon(member);
         Until(() => players.All(m => Mode(m).state == GameStates.FINISH));
         Assert.Equal(4, master.Client.CurrentRoom!.MaxPlayers);
-        Until(() => players.All(m => Scene(m) == "yard"), NextRoundDelay + 10);
+        Until(() => players.All(m => Scene(m) != "arena" && Scene(m) == Scene(master)), NextRoundDelay + 10);
     }
 }

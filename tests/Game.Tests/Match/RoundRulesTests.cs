@@ -49,10 +49,11 @@ public sealed class RoundRulesTests : MatchFixture
         var maps = MapsMaster.instance!;
         for (var i = 0; i < 30; i++)
         {
-            Assert.Equal("yard", maps.GetRandomMap((int)Gamemode.DEATHMATCH, "arena")!.sceneName);
-            Assert.Equal("arena", maps.GetRandomMap((int)Gamemode.CAPTURE_THE_FLAG, "arena")!.sceneName);
-            Assert.Equal("arena", maps.GetRandomMap((int)Gamemode.CAPTURE_THE_FLAG)!.sceneName);
-            Assert.Contains(maps.GetRandomMap((int)Gamemode.TEAM_DEATHMATCH)!.sceneName, new[] { "arena", "yard" });
+            Assert.Contains(maps.GetRandomMap((int)Gamemode.DEATHMATCH, "arena")!.sceneName, new[] { "yard", "foundry", "cellblock", "outpost" });
+            Assert.Contains(maps.GetRandomMap((int)Gamemode.CAPTURE_THE_FLAG, "arena")!.sceneName, new[] { "skybridge", "cellblock", "outpost" });
+            Assert.Contains(maps.GetRandomMap((int)Gamemode.TEAM_DEATHMATCH)!.sceneName, new[] { "arena", "yard", "foundry", "skybridge", "outpost" });
+            // The only map of its mode is drawn again rather than none.
+            Assert.Equal("trainRoom", maps.GetRandomMap((int)Gamemode.TRAINING, "trainRoom")!.sceneName);
         }
         Assert.Null(maps.GetRandomMap((int)Gamemode.NONE));
         Assert.Null(maps.GetRandomMap((int)Gamemode.TEMP1, "arena"));
@@ -63,6 +64,9 @@ public sealed class RoundRulesTests : MatchFixture
     public void A_mode_with_one_map_plays_that_map_again()
     {
         Play(Gamemode.CAPTURE_THE_FLAG, "arena");
+        // A map list where the arena is the mode's only map.
+        var list = MapsMaster.instance!;
+        list.maps = list.maps.Where(m => m.sceneName == "arena" || !m.gamemodes.ContainsKey(Gamemode.CAPTURE_THE_FLAG)).ToArray();
         Mode!.totalRoundTime = 5;
         Until(() => Mode.state == GameStates.FINISH, GameSettings.DefaultWaitTime + 8);
         var manager = GamemodeManager.instance;

@@ -26,4 +26,21 @@ public sealed record MapDefinition
     public IReadOnlyList<MapMarker> Markers { get; init; } = [];
 
     public MapNavigation Navigation { get; init; } = new();
+
+    public MapLighting Lighting { get; init; } = new();
+}
+
+/// <summary>The map's light: the sun's colour and direction, the ambient fill and the colour beyond the walls.</summary>
+public sealed record MapLighting
+{
+    public Tarvo.Platform.Mathematics.Color Sun { get; init; } = new(1f, 0.97f, 0.9f);
+
+    public Tarvo.Platform.Mathematics.Color Ambient { get; init; } = new(0.38f, 0.39f, 0.43f);
+
+    public Tarvo.Platform.Mathematics.Color Backdrop { get; init; } = new(0.08f, 0.09f, 0.12f);
+
+    /// <summary>Degrees below the horizon the sun shines from.</summary>
+    public float Pitch { get; init; } = 55f;
+
+    public float Yaw { get; init; } = 25f;
 }

@@ -59,6 +59,14 @@ internal readonly struct MapEntry(string file, string path, JsonElement element)
 
     public float Number(string key, float fallback) => Has(key) ? Number(key) : fallback;
 
+    public float Number(string key, float min, float max)
+    {
+        var number = Number(key);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (number < min || number > max) throw Fail($"must be between {min.ToString(inv)} and {max.ToString(inv)}", key);
+        return number;
+    }
+
     public float Positive(string key)
     {
         var number = Number(key);

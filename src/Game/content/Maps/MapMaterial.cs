@@ -17,5 +17,10 @@ public sealed record MapMaterial
     /// <summary>World units per pattern tile.</summary>
     public float Tile { get; init; } = 1f;
 
+    /// <summary>"none"; "bridge" glows under players' feet; "gears" turns a sheet of gear frames.</summary>
+    public string Effect { get; init; } = "none";
+
     public static readonly IReadOnlyList<string> Patterns = ["plain", "checker", "grid", "stripes"];
+
+    public static readonly IReadOnlyList<string> Effects = ["none", "bridge", "gears"];
 }

@@ -47,7 +47,7 @@ public static class MapReader
 
     private static MapDefinition ReadMap(MapEntry root)
     {
-        root.AllowOnly("name", "modes", "playerLimit", "roundTime", "materials", "blocks", "markers", "navigation");
+        root.AllowOnly("name", "modes", "playerLimit", "roundTime", "materials", "blocks", "markers", "navigation", "lighting");
         var navigation = root.Has("navigation") ? ReadNavigation(root.Object("navigation")) : new MapNavigation();
         var areas = new HashSet<string>(BuiltInAreas.Concat(navigation.Areas), StringComparer.Ordinal);
         CheckAreas(root, navigation, areas);
@@ -67,6 +67,21 @@ public static class MapReader
             Blocks = blocks,
             Markers = markers,
             Navigation = navigation,
+            Lighting = root.Has("lighting") ? ReadLighting(root.Object("lighting")) : new MapLighting(),
+        };
+    }
+
+    private static MapLighting ReadLighting(MapEntry entry)
+    {
+        entry.AllowOnly("sun", "ambient", "backdrop", "pitch", "yaw");
+        var defaults = new MapLighting();
+        return new MapLighting
+        {
+            Sun = entry.Has("sun") ? entry.Color("sun") : defaults.Sun,
+            Ambient = entry.Has("ambient") ? entry.Color("ambient") : defaults.Ambient,
+            Backdrop = entry.Has("backdrop") ? entry.Color("backdrop") : defaults.Backdrop,
+            Pitch = entry.Has("pitch") ? entry.Number("pitch", 5, 90) : defaults.Pitch,
+            Yaw = entry.Has("yaw") ? entry.Number("yaw", -360, 360) : defaults.Yaw,
         };
     }
 
@@ -122,9 +137,11 @@ public static class MapReader
         {
             var entry = new MapEntry(root.File, $"materials.{property.Name}", property.Value);
             if (property.Value.ValueKind != JsonValueKind.Object) throw entry.Fail("must be an object { ... }");
-            entry.AllowOnly("color", "pattern", "patternColor", "tile");
+            entry.AllowOnly("color", "pattern", "patternColor", "tile", "effect");
             var pattern = entry.String("pattern", "plain");
             if (!MapMaterial.Patterns.Contains(pattern)) throw entry.Fail($"must be one of {string.Join(", ", MapMaterial.Patterns)}", "pattern");
+            var effect = entry.String("effect", "none");
+            if (!MapMaterial.Effects.Contains(effect)) throw entry.Fail($"must be one of {string.Join(", ", MapMaterial.Effects)}", "effect");
             materials[property.Name] = new MapMaterial
             {
                 Name = property.Name,
@@ -132,6 +149,7 @@ public static class MapReader
                 Pattern = pattern,
                 PatternColor = entry.Color("patternColor", Tarvo.Platform.Mathematics.Color.Black),
                 Tile = entry.Has("tile") ? entry.Positive("tile") : 1f,
+                Effect = effect,
             };
         }
         return materials;
@@ -195,7 +213,15 @@ public static class MapReader
             if (!byName.TryAdd(marker.Name, marker)) throw entry.Fail("another marker has this name", "name");
             markers.Add(marker);
         }
-        for (var i = 0; i < markers.Count; i++) MarkerRules.Check(markers[i], entries[i], byName, blocks);
+        var pads = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < markers.Count; i++)
+        {
+            MarkerRules.Check(markers[i], entries[i], byName, blocks);
+            // The pick-up authority knows a pad by what it offers: a second pad of one item would never light.
+            if (markers[i].Kind != MarkerKinds.Pad) continue;
+            var item = markers[i].GetString("item");
+            if (!pads.TryAdd(item, markers[i].Name)) throw entries[i].Fail($"pad '{pads[item]}' offers {item} already; one pad per item", "properties.item");
+        }
         return markers;
     }
 

@@ -34,7 +34,16 @@ internal static class MarkerRules
                 break;
             case MarkerKinds.Pad:
                 check.Text("item");
-                check.Number("timeout", required: false, min: 0);
+                if (!PickupLooks.IsKnown(marker.GetString("item")))
+                    throw entry.Fail($"'{marker.GetString("item")}' is no weapon, grenade or map power-up", "properties.item");
+                check.Number("timeout", required: false, min: 0, max: 600, whole: true);
+                check.Number("castTime", required: false, min: 1, max: 600, whole: true);
+                check.Flag("spawnAtStart");
+                break;
+            case MarkerKinds.Hatch:
+                check.Number("width", required: false, min: 0.1f, max: 10);
+                check.Number("rockParties", required: false, min: 1, max: 20, whole: true);
+                check.Number("rocksSpeed", required: false, min: 0, max: 20);
                 break;
             case MarkerKinds.Waypoint:
                 check.Number("id", required: true, min: int.MinValue, whole: true);
@@ -68,6 +77,12 @@ internal static class MarkerRules
             var inv = System.Globalization.CultureInfo.InvariantCulture;
             if (value.GetDouble() < min) throw entry.Fail($"must be at least {min.ToString(inv)}", Key(key));
             if (value.GetDouble() > max) throw entry.Fail($"must be at most {max.ToString(inv)}", Key(key));
+        }
+
+        public void Flag(string key)
+        {
+            if (marker.Properties.TryGetValue(key, out var value) && value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                throw entry.Fail("must be true or false", Key(key));
         }
 
         public void Text(string key)

@@ -32,10 +32,11 @@ public static class MapSceneBuilder
         var points = SpawnPoints(instance);
         BuildModes(engine, map, points);
         BuildManagers(engine, settings, scene);
+        ArenaObjectsBuilder.Build(engine, instance, map);
         BuildCatalogue();
-        BuildCamera(engine);
+        BuildCamera(engine, map.Lighting.Backdrop);
         BuildCameraBounds(instance);
-        BuildLight(engine);
+        BuildLight(engine, map.Lighting);
         MatchInterface.Build(engine);
         if (map.Modes.Contains(Gamemode.TRAINING) && TutorialData.Shipped() is { } tutorial) TutorialLayout.Build(engine, instance, tutorial);
     }
@@ -136,7 +137,7 @@ public static class MapSceneBuilder
         if (AmbientLayout.Shipped() is { } ambient) AmbientLayout.Build(engine, pools, scene, ambient);
     }
 
-    private static void BuildCamera(Engine engine)
+    private static void BuildCamera(Engine engine, Color backdrop)
     {
         var camera = new SceneObject(engine, "Main camera") { Tag = ViewCamera.MainCameraTag };
         camera.AddComponent<PlayerCamera>();
@@ -145,7 +146,7 @@ public static class MapSceneBuilder
         camera.Transform.LookAt(Vector3.Zero);
         var view = camera.AddComponent<ViewCamera>();
         view.FieldOfView = 55;
-        view.BackgroundColor = Backdrop;
+        view.BackgroundColor = backdrop;
         camera.AddComponent<PostProcessing>();
     }
 
@@ -227,12 +228,12 @@ public static class MapSceneBuilder
         return float.IsFinite(floor) ? floor : 0f;
     }
 
-    private static void BuildLight(Engine engine)
+    private static void BuildLight(Engine engine, MapLighting lighting)
     {
         var light = new SceneObject(engine, "Sun");
-        light.Transform.EulerAngles = new Vector3(55, 25, 0);
+        light.Transform.EulerAngles = new Vector3(lighting.Pitch, lighting.Yaw, 0);
         var sun = light.AddComponent<DirectionalLight>();
-        sun.Color = new Color(1f, 0.97f, 0.9f);
-        sun.Ambient = new Color(0.38f, 0.39f, 0.43f);
+        sun.Color = lighting.Sun;
+        sun.Ambient = lighting.Ambient;
     }
 }

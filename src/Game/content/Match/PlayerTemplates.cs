@@ -26,6 +26,18 @@ public static class PlayerTemplates
             engine.Templates.Register(PlayerSpawner.BotTemplate, () => Build<PlayerAI>(engine, PlayerSpawner.BotTemplate, level: -1));
     }
 
+    /// <summary>A flat arrow at the local player's feet that points at a team's flag (capture the flag only).</summary>
+    private static void AddFlagArrow(Engine engine, SceneObject root, GlobalData.Teams team)
+    {
+        var pivot = new SceneObject(engine, $"Flag arrow {team}", root.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+        var tip = CombatLooks.Shape(engine, pivot, "Tip", CombatLooks.Box, CombatLooks.Glow("flag arrow", GlobalData.GetTeamColor(team)),
+            new Vector3(0, 0, 1.3f), new Vector3(0.35f, 0.05f, 0.35f), new Vector3(0, 45, 0));
+        var arrow = pivot.AddComponent<FlagArrow>();
+        arrow.team = team;
+        arrow.rend = tip;
+    }
+
     private static SceneObject Build<T>(Engine engine, string name, int level)
         where T : Player, new()
     {
@@ -36,6 +48,8 @@ public static class PlayerTemplates
         collider.Height = 1.9f;
         collider.Center = new Vector3(0, 0.95f, 0);
         collider.IsTrigger = true;
+        // Moved by its owner, so pads, flags, teleports and kill zones feel bots (which have no mover) too.
+        collider.Motion = BodyMotion.Kinematic;
 
         var renderers = root.AddComponent<PlayerRenderers>();
         var rig = PlayerRig.Build(engine, root, renderers);
@@ -74,6 +88,8 @@ public static class PlayerTemplates
         holder.grenFirePoint = root.Transform.Find("Grenade point");
         if (typeof(T) == typeof(PlayerHuman))
         {
+            AddFlagArrow(engine, root, GlobalData.Teams.TEAM1);
+            AddFlagArrow(engine, root, GlobalData.Teams.TEAM2);
             root.AddComponent<PlayerControls>();
             if (ControlsSettings.Shared.MouseAim) root.AddComponent<MouseAim>();
         }

@@ -30,6 +30,12 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
     /// <summary>Seconds a flag that went home ignores contacts.</summary>
     public const float HomeGuard = 0.2f;
 
+    /// <summary>
+    /// Seconds between two offers of a flag to the bots: offered every frame, a bot between two flags (the enemy's,
+    /// and its own lying on the ground) would switch goals every frame. Once a second matches the bots' own checks.
+    /// </summary>
+    public const float BotOfferPeriod = 1f;
+
     /// <summary>A streamed position nearer than this to the local one is not taken (no jitter).</summary>
     public const float PositionTolerance = 5f;
 
@@ -41,6 +47,7 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
     public MeshRenderer? rend;
 
     private ShapeCollider? trigger;
+    private float lastOffer = float.NegativeInfinity;
 
     public bool IsActive() => state != States.PLAYER;
 
@@ -90,7 +97,11 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
                 break;
         }
         Paint();
-        if (IsMaster && state != States.PLAYER) OfferToBots();
+        if (IsMaster && state != States.PLAYER && Time.Time - lastOffer >= BotOfferPeriod)
+        {
+            lastOffer = Time.Time;
+            OfferToBots();
+        }
     }
 
     private void Paint()
@@ -121,14 +132,14 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
     {
         if (!IsMaster || !spawnPoint.Exists()) return;
         var player = other.SceneObject.GetComponent<Player>();
-        if (!player.Exists()) return;
-        if (player!.team == team)
+        if (!player.Exists() || !player.CanTouchObjects) return;
+        if (player.team == team)
         {
             if (state == States.GROUND) SendFlagReturned(player);
             else if (state == States.SPAWNPOINT && player.Flag is { } carried && carried.team != team) carried.SendFlagCaptured(player);
             return;
         }
-        if (state != States.PLAYER && player.isVisible) SendFlagRaised(player);
+        if (state != States.PLAYER) SendFlagRaised(player);
     }
 
     // ----- Senders (master) -----
@@ -281,5 +292,50 @@ public sealed class Flag : NetworkComponent, ILiftableObject, IStateStreamed, IT
             if (player == carrier) player!.RaiseFlag(this);
             else if (player!.Flag == this) player.ReturnFlag();
         }
+    }
+}
+
+/// <summary>Keeps a flag upright, facing one way, whatever its carrier does.</summary>
+public sealed class FlagOrientation : Component
+{
+    public float angle = -180f;
+
+    protected override void OnLateUpdate()
+    {
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(e.X, angle, e.Z);
+    }
+}
+
+/// <summary>A small arrow over the local player pointing at a team's flag.</summary>
+public sealed class FlagArrow : Component
+{
+    public Teams team = Teams.NONE;
+    public Flag? flag;
+    public MeshRenderer? rend;
+    public Player? player;
+
+    protected override void OnLateUpdate()
+    {
+        player ??= GetComponentInParent<Player>();
+        if (player is null || player != Player.LocalPlayer || GamemodeManager.CurrentGamemode?.GetGamemodeType() != Gamemode.CAPTURE_THE_FLAG)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        if (!flag.Exists())
+        {
+            foreach (var found in Engine.FindAll<Flag>())
+            {
+                if (found.team == team) flag = found;
+            }
+            if (flag is not null && rend?.Material is { } m) m.Color = GetTeamColor(team).ToVector4();
+            if (flag is null) return;
+        }
+        var show = player.isVisible && (player.Flag != flag || player.team == team);
+        if (rend is not null) rend.Enabled = show;
+        if (!show) return;
+        Transform.LookAt(flag!.Transform.Position with { Y = Transform.Position.Y });
+        Transform.LocalEulerAngles = new Vector3(0, Transform.LocalEulerAngles.Y, 0);
     }
 }

@@ -16,6 +16,9 @@ public sealed class FlagSpawnPoint : NetworkComponent, ILiftableObject, IStateSt
     public bool init;
     public float lastTime = float.NegativeInfinity;
 
+    /// <summary>The base's ring, painted in its team's colour once the match's colours are known.</summary>
+    public Tarvo.Platform.Rendering.MeshRenderer? ring;
+
     public bool IsActive() => true;
 
     public Transform GetTransform() => Transform;
@@ -29,6 +32,7 @@ public sealed class FlagSpawnPoint : NetworkComponent, ILiftableObject, IStateSt
 
     protected override void OnUpdate()
     {
+        if (ring?.Material is { } paint && paint.Color != GetTeamColor(team).ToVector4()) paint.Color = GetTeamColor(team).ToVector4();
         if (!init)
         {
             StartUp();

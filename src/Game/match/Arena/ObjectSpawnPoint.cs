@@ -74,7 +74,7 @@ public abstract class ObjectSpawnPoint : Component, ILiftableObject, ITriggerCon
     {
         if (other.SceneObject.Tag != Content.PlayerTemplates.PlayerTag) return;
         var player = other.SceneObject.GetComponent<Player>();
-        if (player.Exists()) OnPlayerContact(player!);
+        if (player.Exists() && player.CanTouchObjects) OnPlayerContact(player);
     }
 
     /// <summary>A player of this member's simulation touched the pad.</summary>

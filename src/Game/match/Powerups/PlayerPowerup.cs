@@ -64,7 +64,12 @@ public abstract class PlayerPowerup : Component, IPlayerPowerup
 
     protected void Post(string eventName) => AudioEvents.Post(eventName, Name);
 
-    protected static void Announce(string key) => AnnounceMaster.instance?.AddAnnounce(key);
+    /// <summary>Only for the local player's own power-ups: every member runs every copy, and the line is local-only.</summary>
+    protected void Announce(string key)
+    {
+        var player = PData?.Player;
+        if (player is not null && player == Player.LocalPlayer) AnnounceMaster.instance?.AddAnnounce(key);
+    }
 }
 
 public sealed class PlayerPowerupBoost : PlayerPowerup
