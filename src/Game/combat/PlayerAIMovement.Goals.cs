@@ -1,0 +1,23 @@
+using Tarvo.Platform.Navigation;
+
+namespace TARVO;
+
+public partial class PlayerAIMovement
+{
+    private sealed class NoGoal
+    {
+        public bool IsActive() => false;
+    }
+
+    private NoGoal? targetPickup;
+
+    private void SteerToGoal(NavAgent walker)
+    {
+    }
+
+    private static bool CarriesFlag(Player player) => false;
+
+    private void ApplyAreaMask(NavAgent walker)
+    {
+    }
+}
