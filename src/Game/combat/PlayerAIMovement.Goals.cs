@@ -11,7 +11,7 @@ public partial class PlayerAIMovement
 
     private NoGoal? targetPickup;
 
-    private void SteerToGoal(NavAgent walker)
+    private void SteerToGoal(NavAgent walker, bool blocked)
     {
     }
 

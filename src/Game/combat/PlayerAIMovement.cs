@@ -36,7 +36,12 @@ public partial class PlayerAIMovement : PlayerMovement
     /// <summary>The brain's draws; tests seed it.</summary>
     public RandomSource random = RandomSource.Shared;
 
+    /// <summary>A bot that moved less than this between two target checks while its path went on is blocked.</summary>
+    public const float BlockedDistance = 0.5f;
+
     private NavAgent? _agent;
+    private bool _agentReady;
+    private Vector3 _lastCheckPosition;
 
     public NavAgent? agent => _agent.Exists() ? _agent : null;
 
@@ -68,7 +73,9 @@ public partial class PlayerAIMovement : PlayerMovement
     private void EnableAgent()
     {
         // Only the master walks bots; a member that lost the master's role before the delay ran leaves it off.
-        if (_agent.Exists() && Network.Client.IsMasterClient) _agent!.Enabled = true;
+        if (!_agent.Exists() || !Network.Client.IsMasterClient) return;
+        _agent!.Enabled = true;
+        _agentReady = true;
     }
 
     // ----- Level -----
@@ -120,7 +127,10 @@ public partial class PlayerAIMovement : PlayerMovement
     {
         if (!init) Init(0f);
         var walker = agent;
-        if (walker is null || !walker.Enabled) return false;
+        if (walker is null || !_agentReady) return false;
+        // The dead stand in no one's way: an agent left on would push the living off their paths.
+        var alive = Player is { isVisible: true };
+        if (walker.Enabled != alive) walker.Enabled = alive;
         var mode = GamemodeManager.CurrentGamemode;
         if (mode is not null && mode.state != GameStates.PLAY)
         {
@@ -144,26 +154,34 @@ public partial class PlayerAIMovement : PlayerMovement
         if (me is null || !me.isVisible) return;
         if (targetPickup is not null && !targetPickup.IsActive()) targetPickup = null;
         targetPlayer = FindTarget();
+        // Two bots meeting head-on, or one pressed into a corner by another, would push against each other for
+        // good: a bot that made no way since the last check walks somewhere else.
+        var blocked = Vector3.Distance(_lastCheckPosition, Transform.Position) < BlockedDistance && walker.RemainingDistance >= 1f;
+        _lastCheckPosition = Transform.Position;
         if (targetPlayer is not null && CarriesFlag(targetPlayer))
         {
-            Roam(walker, targetPlayer.Transform.Position, 0.2f, 0.6f);
+            Roam(walker, targetPlayer.Transform.Position, 0.2f, 0.6f, blocked);
         }
         else if (targetPickup is not null)
         {
-            SteerToGoal(walker);
+            SteerToGoal(walker, blocked);
         }
         else if (targetPlayer is not null)
         {
-            Roam(walker, targetPlayer.Transform.Position, 0.3f, 0.8f);
+            Roam(walker, targetPlayer.Transform.Position, 0.3f, 0.8f, blocked);
+        }
+        else if (blocked)
+        {
+            Roam(walker, Transform.Position, 0.3f, 0.8f, true);
         }
         walker.SetDestination(destination);
         lastCheckTime = now;
     }
 
     /// <summary>A new point around <paramref name="centre"/> once the old one is far from it or nearly reached.</summary>
-    private void Roam(NavAgent walker, Vector3 centre, float minShare, float maxShare)
+    private void Roam(NavAgent walker, Vector3 centre, float minShare, float maxShare, bool blocked)
     {
-        if (Vector3.Distance(destination, centre) <= maxDistance && walker.RemainingDistance >= 1f) return;
+        if (!blocked && Vector3.Distance(destination, centre) <= maxDistance && walker.RemainingDistance >= 1f) return;
         var point = centre + random.OnUnitSphere() * random.Range(minShare * maxDistance, maxShare * maxDistance);
         destination = new Vector3(point.X, centre.Y, point.Z);
     }

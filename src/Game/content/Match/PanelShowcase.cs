@@ -31,6 +31,8 @@ public sealed class PanelShowcase : Component
     public static bool Install(Engine engine, string moment)
     {
         if (!Moments.Contains(moment)) return false;
+        // The death and results moments show a board of four, the aid's own bots; a plain match fills the room.
+        if (moment != "match") engine.AsCurrent(() => AIMaster.fillsRoom = false);
         var obj = new SceneObject(engine, "PanelShowcase");
         obj.AddComponent<PanelShowcase>().moment = moment;
         SceneObject.KeepAcrossLoads(obj);
