@@ -337,3 +337,15 @@ public partial class PlayerAIMovement : PlayerMovement
         anim.SetFloat(VertSpeed, vertical);
     }
 }
+
+/// <summary>A training dummy's legs: the bot brain, but only while the training step lets the dummy move.</summary>
+public sealed class PlayerDummyMovement : PlayerAIMovement
+{
+    private PlayerDummy? _dummy;
+
+    protected override void OnLateUpdate()
+    {
+        _dummy ??= GetComponent<PlayerDummy>();
+        if (_dummy is { canMove: true }) base.OnLateUpdate();
+    }
+}
