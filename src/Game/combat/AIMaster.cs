@@ -64,7 +64,9 @@ public sealed class AIMaster : SingletonNetworkBehaviour<AIMaster>
 
     private RoomClient Client => Network.Client;
 
-    private bool WithoutAI => Client.CurrentRoom?.GetProperty(withoutAIProperty) is true;
+    /// <summary>No bots in this room: the room says so, or the round is the training, whose targets are dummies.</summary>
+    private bool WithoutAI =>
+        Client.CurrentRoom?.GetProperty(withoutAIProperty) is true || GamemodeManager.CurrentGamemode?.GetGamemodeType() == Gamemode.TRAINING;
 
     /// <summary>Every bot reports itself on every member every frame: that is how members other than the master learn the roster.</summary>
     public bool HasAI(PlayerAI ai)

@@ -94,11 +94,16 @@ public sealed class BotManagerTests : MatchFixture
         Assert.Single(Warnings, w => w.Contains(AIMaster.aiNamesProperty, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_room_without_bots_gets_none()
+    [Theory]
+    [InlineData(Gamemode.DEATHMATCH, "arena")]
+    // The training's targets are dummies: its room, sized for eight offline, gets no bot either.
+    [InlineData(Gamemode.TRAINING, "trainRoom")]
+    public void A_room_without_bots_gets_none(Gamemode mode, string map)
     {
-        StartRound(Gamemode.DEATHMATCH, "arena");
-        Network.Client.CurrentRoom!.SetProperties(new Dictionary<string, object?> { [withoutAIProperty] = true });
+        Play(mode, map, quick: true);
+        Network.Client.CurrentRoom!.MaxPlayers = 8;
+        if (mode != Gamemode.TRAINING) Network.Client.CurrentRoom!.SetProperties(new Dictionary<string, object?> { [withoutAIProperty] = true });
+        Until(() => Mode!.state == GameStates.PLAY, GameSettings.DefaultWaitTime + 5);
         Run(2 * AIMaster.TopUpDelay);
         Bots.SpawnAI();
         Assert.Empty(Bots.aiList);
