@@ -158,6 +158,8 @@ public partial class PlayerAIMovement : PlayerMovement
         // good: a bot that made no way since the last check walks somewhere else.
         var blocked = Vector3.Distance(_lastCheckPosition, Transform.Position) < BlockedDistance && walker.RemainingDistance >= 1f;
         _lastCheckPosition = Transform.Position;
+        // A pad keeps offering itself while the bot is near, so a blocked bot may let it go and try again.
+        if (blocked && targetPickup?.GetObjectType() == LiftableObjectsTypes.PICKUP) targetPickup = null;
         if (targetPlayer is not null && CarriesFlag(targetPlayer))
         {
             Roam(walker, targetPlayer.Transform.Position, 0.2f, 0.6f, blocked);
