@@ -157,6 +157,22 @@ public sealed class BotBrainTests : MatchFixture
     }
 
     [Fact]
+    public void A_boosted_bot_walks_at_its_speed_times_the_square_of_its_speed_factor()
+    {
+        var (_, bot) = Pair(new Vector3(6, 0, 14), new Vector3(-6, 0, -14), thinking: true);
+        var brain = Brain(bot);
+        Until(() => brain.agent is { Enabled: true } && brain.targetPlayer is not null, 4);
+        Assert.Equal(brain.movementSpeed, brain.agent!.Speed, 3);
+
+        bot.PlayerData!.ActivatePowerup(Powerups.BOOST, 20);
+        Frame();
+        var s = bot.PlayerData.speed;
+        Assert.True(s > 1.5f, $"the boost gives a speed factor of {s}");
+        // Kept as it stands: a boosted bot gains the square of the factor, where a human gains the factor.
+        Assert.Equal(brain.movementSpeed * s * s, brain.agent.Speed, 3);
+    }
+
+    [Fact]
     public void A_bot_throws_at_its_first_step_in_view_then_every_ten_to_fifty_seconds()
     {
         var (_, bot) = Pair(new Vector3(6, 0, 14), new Vector3(-6, 0, -14), thinking: true);
