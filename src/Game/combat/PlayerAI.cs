@@ -86,6 +86,12 @@ public sealed class PlayerAI : Player
         if (IsMine) respawnTimer = MinRespawnWait + (float)Random.Shared.NextDouble() * (MaxRespawnWait - MinRespawnWait);
     }
 
+    protected override void ApplyLevel(int newLevel)
+    {
+        base.ApplyLevel(newLevel);
+        (PlayerMovement as PlayerAIMovement)?.ApplyLevel(newLevel);
+    }
+
     protected override void ApplyRespawn(Vector3 position, Quaternion rotation)
     {
         base.ApplyRespawn(position, rotation);

@@ -216,10 +216,11 @@ public abstract class GamemodeBase : NetworkComponent, IPoolableItem
             }
         }
         var humans = _ordered.Count;
-        var botCount = bots?.Count ?? 0;
+        var roster = bots?.aiList;
+        var botCount = roster?.Count ?? 0;
         var list = new Player?[humans + botCount];
         for (var i = 0; i < humans; i++) list[i] = _ordered[i];
-        for (var i = 0; i < botCount; i++) list[humans + i] = bots!.aiPlayers[i].Exists() ? bots.aiPlayers[i] : null;
+        for (var i = 0; i < botCount; i++) list[humans + i] = roster![i].Exists() ? roster[i] : null;
         if (bots is not null) bots.cached = true;
         var sum = 0;
         foreach (var player in list)

@@ -244,7 +244,11 @@ public sealed class NavAgent : Component
     {
         var start = Transform.Position;
         var position = start;
-        var allowed = MathF.Min(Speed * delta, MathF.Max(0, RemainingDistance - StoppingDistance));
+        // A link is crossed to its end whatever the stopping distance: halted on it, the agent would never plan
+        // again (planning waits until it is off the link) and would stand there for good.
+        var allowed = IsOnLink
+            ? MathF.Min(Speed * delta, Vector3.Distance(start, path.Corners[corner]))
+            : MathF.Min(Speed * delta, MathF.Max(0, RemainingDistance - StoppingDistance));
         while (allowed > 1e-6f && corner < path.Corners.Count)
         {
             var target = path.Corners[corner];

@@ -8,7 +8,8 @@ public static class RaylibTypedText
 {
     public static string Read()
     {
-        if (!Raylib.IsWindowReady()) return string.Empty;
+        // The managed flag first: asking the native library every frame costs a headless run a tenth of its time.
+        if (!Window.Screen.HasWindow || !Raylib.IsWindowReady()) return string.Empty;
         StringBuilder? typed = null;
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
         {

@@ -25,7 +25,12 @@ public sealed class OnlineWeaponTests : RoomFixture
                 CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal) { [gamemodeProperty] = (int)Gamemode.DEATHMATCH },
             }
             : null;
-        var member = Join(engine => GameSetup.Install(engine), options);
+        var member = Join(engine =>
+        {
+            GameSetup.Install(engine);
+            // These rooms hold only the members the test puts in them.
+            engine.AsCurrent(() => AIMaster.fillsRoom = false);
+        }, options);
         if (first) member.Network.LoadScene("arena");
         Until(() => Ask(member, () => GamemodeManager.CurrentGamemode) is not null && member.Engine.FindFirst<GameSettings>() is not null);
         member.Engine.FindFirst<GameSettings>()!.waitTime = 0.5f;

@@ -16,7 +16,12 @@ public sealed class OnlineSuitTests : RoomFixture
         var options = first
             ? new RoomOptions { MaxPlayers = 4, CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal) { [gamemodeProperty] = (int)Gamemode.DEATHMATCH } }
             : null;
-        var member = Join(engine => GameSetup.Install(engine), options);
+        var member = Join(engine =>
+        {
+            GameSetup.Install(engine);
+            // These rooms hold only the members the test puts in them.
+            engine.AsCurrent(() => AIMaster.fillsRoom = false);
+        }, options);
         if (first) member.Network.LoadScene("arena");
         Until(() => member.Engine.AsCurrent(() => GamemodeManager.CurrentGamemode) is not null && member.Engine.FindFirst<GameSettings>() is not null, 30);
         member.Engine.FindFirst<GameSettings>()!.waitTime = 0.5f;

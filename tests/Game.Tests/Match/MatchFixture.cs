@@ -12,6 +12,8 @@ public abstract class MatchFixture : EngineFixture
     protected MatchFixture()
     {
         GameSetup.Install(Engine);
+        // Most match tests place their own bots where they want them; a test of the bot manager turns this on.
+        AIMaster.fillsRoom = false;
     }
 
     protected NetworkSystem Network => Engine.GetSystem<NetworkSystem>()!;
@@ -40,10 +42,14 @@ public abstract class MatchFixture : EngineFixture
         return Player.LocalPlayer!;
     }
 
-    /// <summary>A bot made by the spawner and placed, as the bot manager would.</summary>
-    protected PlayerAI AddBot(Teams team = Teams.NONE, int level = -1)
+    /// <summary>
+    /// A bot made by the spawner and placed, as the bot manager would; without <paramref name="thinking"/> its brain
+    /// is off, so it stands where it was placed and never fires.
+    /// </summary>
+    protected PlayerAI AddBot(Teams team = Teams.NONE, int level = -1, bool thinking = false)
     {
         var bot = PlayerSpawner.instance!.CreateAIPlayer()!;
+        if (!thinking) bot.GetComponent<PlayerAIMovement>()!.Enabled = false;
         bot.team = team;
         bot.SendRespawn();
         if (level != -1) bot.level = level;

@@ -27,6 +27,8 @@ public sealed class OnlineRoundTests : RoomFixture
         var member = Join(engine =>
         {
             GameSetup.Install(engine);
+            // These rounds hold only the members the test puts in them.
+            engine.AsCurrent(() => AIMaster.fillsRoom = false);
             if (host) engine.AsCurrent(() => Player.isAuthoritativeServer = true);
         }, options, client =>
         {

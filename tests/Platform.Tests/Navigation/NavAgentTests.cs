@@ -201,6 +201,22 @@ public sealed class NavAgentTests : EngineFixture
     }
 
     [Fact]
+    public void An_agent_whose_goal_lies_within_its_stopping_distance_past_a_link_still_crosses_it()
+    {
+        // A jump down whose landing is next to the goal: halting on the link would leave the agent in mid-air.
+        mesh.Add(NavFixtures.Data(NavFixtures.Floor(10, x: -20), NavFixtures.Floor(10)));
+        mesh.AddLink(new NavLinkSource("jump", new Vector3(-17, 0, 0), new Vector3(-3, 0, 0), Bidirectional: false));
+        var agent = Agent(new Vector3(-20, 0, 0));
+        agent.StoppingDistance = 0.5f;
+        var goal = new Vector3(-2.8f, 0, 0);
+        agent.SetDestination(goal);
+        Until(() => agent.IsOnLink);
+
+        Until(() => !agent.IsOnLink && agent.Velocity == Vector3.Zero);
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) <= 0.5f + 0.01f, $"the agent halted at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void An_agent_moved_by_someone_else_on_a_link_plans_from_where_it_landed()
     {
         // A teleport pad: the link leads across, and the game moves the walker the moment it arrives.

@@ -31,6 +31,8 @@ public sealed class PanelShowcase : Component
     public static bool Install(Engine engine, string moment)
     {
         if (!Moments.Contains(moment)) return false;
+        // The death and results moments show a board of four, the aid's own bots; a plain match fills the room.
+        if (moment != "match") engine.AsCurrent(() => AIMaster.fillsRoom = false);
         var obj = new SceneObject(engine, "PanelShowcase");
         obj.AddComponent<PanelShowcase>().moment = moment;
         SceneObject.KeepAcrossLoads(obj);
@@ -55,25 +57,26 @@ public sealed class PanelShowcase : Component
         if (local is not { spawned: true, isVisible: true } || bots is null) return;
         if (!_botsAdded)
         {
-            AddBots(mode);
+            // A room the bot manager fills needs no bots of the aid's own.
+            if (!AIMaster.fillsRoom) AddBots(mode);
             _botsAdded = true;
             return;
         }
-        if (bots.Count == 0 || bots.aiPlayers.Any(b => !b.isVisible)) return;
+        if (bots.aiList.Count == 0 || !bots.aiList[0].isVisible) return;
         _done = true;
         switch (moment)
         {
             case "death":
-                var killer = bots.aiPlayers[0];
+                var killer = bots.aiList[0];
                 local.SendApplyDamage(local.health + 100f, killer.ViewID, local.Transform.Position + Vector3.UnitY, Vector3.UnitZ, (int)WeaponsNames.RAILGUN);
                 break;
             case "results":
                 local.FragsCount = 7;
                 local.DeathsCount = 2;
-                for (var i = 0; i < bots.Count; i++)
+                for (var i = 0; i < bots.aiList.Count; i++)
                 {
-                    bots.aiPlayers[i].FragsCount = 5 - i;
-                    bots.aiPlayers[i].DeathsCount = i + 1;
+                    bots.aiList[i].FragsCount = 5 - i;
+                    bots.aiList[i].DeathsCount = i + 1;
                 }
                 // The round's end stays on screen for the look, however slowly the machine draws.
                 if (GameSettings.instance is { } settings) settings.nextRoundDelay = HeldResultsSeconds;

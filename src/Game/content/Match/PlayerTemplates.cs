@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvo.Platform.Animation;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.Navigation;
 using Tarvo.Platform.Networking;
 using Tarvo.Platform.Physics;
 using Tarvo.Platform.Rendering;
@@ -71,7 +72,16 @@ public static class PlayerTemplates
         }
         else
         {
-            movement = root.AddComponent<PlayerMovement>();
+            // Only the master's brain walks a bot, so its agent starts off; the other members follow the stream.
+            var bot = BotSettings.Shared;
+            var agent = root.AddComponent<NavAgent>();
+            agent.Enabled = false;
+            agent.Radius = bot.AgentRadius;
+            agent.StoppingDistance = bot.StoppingDistance;
+            agent.Height = collider.Height;
+            var brain = root.AddComponent<PlayerAIMovement>();
+            brain.Apply(bot);
+            movement = brain;
         }
         var arsenal = PlayerWeapons.WeaponsTable;
         if (arsenal is not null)
