@@ -4,6 +4,7 @@ using Tarvo.Platform.Animation;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.UI;
+using Tarvo.TestSupport.Networking;
 using TARVO;
 using static TARVO.GlobalData;
 
@@ -171,5 +172,52 @@ public sealed class PlayerLookPartsTests : EngineFixture
         look.ApplyAppearance();
         Assert.Equal((2, 1), Shown(look));
         Assert.Contains(Warnings, w => w.Contains("Stored look 9/1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_streamed_look_reaches_a_copy_and_an_index_outside_its_set_is_dropped_with_one_line()
+    {
+        var owner = Look<PlayerHumanAppearance>(3, 3);
+        var copy = Look<PlayerHumanAppearance>(3, 3);
+        owner.OnApplyRenderers(2, 1);
+        copy.SerializeState(StateStreams.Reading(StateStreams.Written(owner.SerializeState)));
+        Assert.Equal((2, 1), Shown(copy));
+
+        var bad = StateStreams.Written(stream =>
+        {
+            stream.Write(7);
+            stream.Write(0);
+        });
+        copy.SerializeState(StateStreams.Reading(bad));
+        copy.SerializeState(StateStreams.Reading(bad));
+        Assert.Equal((2, 1), Shown(copy));
+        Assert.Single(Warnings, w => w.Contains(nameof(PlayerAppearance), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bot_look_is_drawn_only_on_the_master_from_the_whole_set()
+    {
+        var look = Look<PlayerAIAppearance>(4, 3);
+        look.random = new Random(3);
+        // Not in a room: this member is not the master and leaves the look to the stream.
+        look.ApplyAppearance();
+        Assert.Equal((-1, -1), (look.selectedHead, look.selectedBody));
+
+        var client = Tarvo.Platform.Networking.NetworkSystem.For(Engine).Client;
+        client.OfflineMode = true;
+        Frame();
+        Assert.True(client.CreateRoom("looks"));
+        Frame();
+        Assert.True(client.IsMasterClient);
+        var drawn = new HashSet<(int, int)>();
+        for (var i = 0; i < 60; i++)
+        {
+            look.ApplyAppearance();
+            Assert.Equal((look.selectedHead, look.selectedBody), Shown(look));
+            drawn.Add((look.selectedHead, look.selectedBody));
+        }
+        Assert.All(drawn, d => Assert.True(d.Item1 is >= 0 and < 4 && d.Item2 is >= 0 and < 3, $"drew {d}"));
+        Assert.Contains(drawn, d => d.Item1 == 3);
+        Assert.Contains(drawn, d => d.Item2 == 2);
     }
 }
