@@ -33,17 +33,15 @@ public abstract class Pool : Component
 /// A ring of copies of one template, handed out oldest first. Copies are made switched off and their components
 /// wake on first use, so filling the pool at scene start plays no shot sound and arms no timer.
 /// </summary>
-public sealed class BulletsPool : Pool
+public abstract class RingPool : Pool
 {
     public int count;
 
     /// <summary>Builds one switched-off copy under the given parent.</summary>
     public Func<Transform, SceneObject>? template;
 
-    private SceneObject[] _pool = [];
-    private Bullet?[] _bullets = [];
-    private Grenade?[] _grenades = [];
-    private PooledEffect?[] _effects = [];
+    protected SceneObject[] _pool = [];
+    protected PooledEffect?[] _effects = [];
     public int curObject;
 
     public int Count => _pool.Length;
@@ -55,27 +53,62 @@ public sealed class BulletsPool : Pool
         curObject = 0;
         var size = template is null ? 0 : Math.Max(0, count);
         _pool = new SceneObject[size];
-        _bullets = new Bullet?[size];
-        _grenades = new Grenade?[size];
         _effects = new PooledEffect?[size];
+        Allocate(size);
         var parent = (PoolMaster.instance ?? (Component)this).Transform;
         for (var i = 0; i < size; i++)
         {
             var copy = template!(parent);
             if (copy.ActiveSelf) copy.SetActive(false);
             _pool[i] = copy;
-            _bullets[i] = copy.GetComponent<Bullet>();
-            _grenades[i] = copy.GetComponent<Grenade>();
             _effects[i] = copy.GetComponent<PooledEffect>();
+            Bind(i, copy);
         }
     }
 
+    /// <summary>Sizes the kind's own per-copy tables, so spawning never looks a component up.</summary>
+    protected virtual void Allocate(int size)
+    {
+    }
+
+    /// <summary>Keeps the kind's components of copy <paramref name="i"/>.</summary>
+    protected virtual void Bind(int i, SceneObject copy)
+    {
+    }
+
     /// <summary>The index of the copy handed out next: the one handed out longest ago.</summary>
-    private int Next()
+    protected int Next()
     {
         curObject++;
         if (curObject >= _pool.Length) curObject = 0;
         return curObject;
+    }
+
+    /// <summary>Switches the copy on; a copy still shown is only moved, its burst starts again.</summary>
+    protected SceneObject Show(int i, SceneObject copy, float scale)
+    {
+        if (_effects[i] is { } effect) effect.Show(scale);
+        else copy.SetActive(true);
+        return copy;
+    }
+}
+
+/// <summary>The ring behind projectiles, grenades, the pick-up flash, the death effect, smoke, trails and sparks.</summary>
+public sealed class BulletsPool : RingPool
+{
+    private Bullet?[] _bullets = [];
+    private Grenade?[] _grenades = [];
+
+    protected override void Allocate(int size)
+    {
+        _bullets = new Bullet?[size];
+        _grenades = new Grenade?[size];
+    }
+
+    protected override void Bind(int i, SceneObject copy)
+    {
+        _bullets[i] = copy.GetComponent<Bullet>();
+        _grenades[i] = copy.GetComponent<Grenade>();
     }
 
     public override SceneObject? SpawnBullet(Vector3 position, Quaternion rotation, float lifetime, float bulletSpeed, float damage, int viewID, int weapon)
@@ -151,11 +184,17 @@ public sealed class BulletsPool : Pool
         if (_effects[i] is null) copy.Transform.LocalScale = new Vector3(scale);
         return Show(i, copy, scale);
     }
+}
 
-    private SceneObject Show(int i, SceneObject copy, float scale)
+/// <summary>A ring of flashes: each spawn only moves the flash, which keeps the turn its template gave it.</summary>
+public sealed class FlashsPool : RingPool
+{
+    public override SceneObject? SpawnObject(Vector3 position, Vector3 direction)
     {
-        if (_effects[i] is { } effect) effect.Show(scale);
-        else copy.SetActive(true);
-        return copy;
+        if (_pool.Length == 0) return null;
+        var i = Next();
+        var copy = _pool[i];
+        copy.Transform.Position = position;
+        return Show(i, copy, 1f);
     }
 }

@@ -44,6 +44,38 @@ public sealed class PoolAndHolderTests : MatchFixture
         Assert.Null(master.SendSpawnObject("unknown", Vector3.Zero, Vector3.UnitZ, false));
     }
 
+    [Fact]
+    public void A_flash_ring_only_moves_its_copies_and_answers_no_other_form()
+    {
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        LoadScene("flashes", () =>
+        {
+            var master = new SceneObject(Engine, "PoolMaster").AddComponent<PoolMaster>();
+            var pool = master.AddPool<FlashsPool>("flash");
+            pool.count = 3;
+            pool.template = parent =>
+            {
+                var copy = Plain(parent);
+                copy.Transform.Rotation = turned;
+                return copy;
+            };
+            var empty = master.AddPool<FlashsPool>("empty");
+            empty.count = 0;
+            empty.template = Plain;
+        });
+        Frame();
+        var ring = (FlashsPool)PoolMaster.instance!.poolDict["flash"];
+        var order = Enumerable.Range(0, 4).Select(i => ring.SpawnObject(new Vector3(i, 0, 0), Vector3.UnitX)).ToList();
+        Assert.Equal([ring[1], ring[2], ring[0], ring[1]], order);
+        // The copy taken again while still shown stays shown and is only moved.
+        Assert.True(ring[1].ActiveSelf);
+        Assert.Equal(new Vector3(3, 0, 0), ring[1].Transform.Position);
+        Assert.Equal(turned, ring[1].Transform.Rotation);
+        Assert.Null(ring.SpawnObject(Vector3.Zero, Quaternion.Identity));
+        Assert.Null(ring.SpawnObjectWithColor(Vector3.Zero, Quaternion.Identity, Color.White));
+        Assert.Null(PoolMaster.instance.poolDict["empty"].SpawnObject(Vector3.Zero, Vector3.UnitX));
+    }
+
     [Theory]
     [InlineData(float.NaN, 1f, 40f, 12f, 0, 64)]
     [InlineData(0f, -1f, 40f, 12f, 0, 64)]
