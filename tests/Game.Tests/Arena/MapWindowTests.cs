@@ -13,7 +13,8 @@ public sealed class MapWindowTests
     [InlineData("DEATHMATCH@arena", 0x14, 0x17, 0x1F)]
     public void A_map_loads_and_shows_its_lit_ground_around_the_player(string play, int r, int g, int b)
     {
-        var result = WindowRun.Run(200, ["--play", play, "--show", "match"]);
+        // Game time steps a fixed amount a frame, so the bots of a loaded machine cannot frag the player before the picture.
+        var result = WindowRun.Run(200, ["--play", play, "--show", "match", "--frame-time", "0.016667"]);
         Assert.True(result.ExitCode == 0, result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
 
