@@ -21,7 +21,14 @@ public sealed class AdManager : Component
     public const string GOD_WARNING = "Я не показываю рекламу БОГУ";
     public const string NOT_TIME_WARNING = "Не время смотреть рекламу";
 
-    public static AdManager? Instance { get; private set; }
+    // One per engine: two engines side by side (the members of a room in one test process) each keep their own.
+    private static readonly EngineLocal<AdManager?> _instance = new();
+
+    public static AdManager? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
 
     public float nextAdTime;
     public bool adBeforeExitShowed;
