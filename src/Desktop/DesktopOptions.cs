@@ -58,6 +58,7 @@ public sealed class DesktopOptions
         new("--throw", "FRAME[,...]", "with --play: throw the grenade on those frames",
             text => TARVO.FireShowcase.TryParseFrames(text, out _) ? null : "frame numbers separated by commas"),
         new("--capture-weapons", "FOLDER", "photograph every weapon model on a turntable into FOLDER (NAME_1.png to NAME_30.png each), then stop"),
+        new("--timings", null, "a measuring aid: log each scene shown (seconds since launch, managed heap) and, at the end, frame times with the frame-rate cap off"),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];
