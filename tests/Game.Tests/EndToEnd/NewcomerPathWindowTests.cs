@@ -20,7 +20,7 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
 
     private WindowRun.Result Start(int frames, params string[] arguments)
     {
-        var result = WindowRun.Run(frames, arguments, dataDir: _data.FullName);
+        var result = WindowRun.Run(frames, arguments, dataFolder: _data.FullName);
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.True(result.Screenshot is not null, "no screenshot was written:\n" + result.Output);
         Assert.DoesNotContain("[error]", result.Output);

@@ -102,7 +102,7 @@ public sealed partial class TwoCopiesTests : IDisposable
 
             // The window's copy presses its mode button; the headless one starts once the room server is up, walks
             // forward and holds fire, and stays a while after the window's copy has seen it join.
-            var window = Task.Run(() => WindowRun.Run(600, ["--script", "click:DeathmatchButton@60"], dataDir: windowData));
+            var window = Task.Run(() => WindowRun.Run(600, ["--script", "click:DeathmatchButton@60"], dataFolder: windowData));
             var deadline = DateTime.UtcNow.AddSeconds(90);
             while (!Listening(port) && !window.IsCompleted && DateTime.UtcNow < deadline) Thread.Sleep(100);
             Assert.True(Listening(port), "a room server listens on the local entry's port");
