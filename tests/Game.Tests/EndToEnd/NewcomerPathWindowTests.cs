@@ -13,6 +13,8 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tarvo-newcomer-");
 
+    public NewcomerPathWindowTests() => LocalServerEntry.Write(_data.FullName, LocalServerEntry.FreePort());
+
     [GeneratedRegex(@"Joined room '[^']+' of DEATHMATCH")]
     private static partial Regex JoinedDeathmatch();
 

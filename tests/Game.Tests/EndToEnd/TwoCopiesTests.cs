@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
 using Tarvo.Platform.Storage;
@@ -24,12 +22,6 @@ public sealed partial class TwoCopiesTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 
-    private static int FreePort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
-
     /// <summary>Whether something listens on 127.0.0.1:port, read from the kernel's table so no probe takes the port.</summary>
     private static bool Listening(int port)
     {
@@ -41,13 +33,11 @@ public sealed partial class TwoCopiesTests : IDisposable
     private string DataFolder(string name, int port)
     {
         var data = Path.Combine(_folder.FullName, name);
-        Directory.CreateDirectory(Path.Combine(data, "services"));
+        Directory.CreateDirectory(data);
         var preferences = new Preferences(Path.Combine(data, Preferences.FileName));
         preferences.SetInt("FirstRun", 1);
         preferences.Save();
-        var shipped = File.ReadAllText(Path.Combine(WindowRun.RepositoryRoot(), "content", "services", "servers.json"));
-        File.WriteAllText(Path.Combine(data, "services", "servers.json"),
-            shipped.Replace("\"localPort\": 5055", "\"localPort\": " + port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        LocalServerEntry.Write(data, port);
         return data;
     }
 
@@ -83,7 +73,7 @@ public sealed partial class TwoCopiesTests : IDisposable
     public void A_window_and_a_headless_copy_meet_in_one_deathmatch_room_through_the_local_server_entry(bool console)
     {
         var game = WindowRun.GameAssembly();
-        var port = FreePort();
+        var port = LocalServerEntry.FreePort();
         var windowData = DataFolder("window", port);
         var headlessData = DataFolder("headless", port);
         var consoleOutput = new StringBuilder();
