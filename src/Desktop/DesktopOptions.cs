@@ -64,6 +64,7 @@ public sealed class DesktopOptions
         new("--passes", "on|off", "the match camera's passes (glow, health tint, vignette) on or off for this run",
             CommandLineFlag.OneOf(() => ["on", "off"])),
         new("--capture-weapons", "FOLDER", "photograph every weapon model on a turntable into FOLDER (NAME_1.png to NAME_30.png each), then stop"),
+        new("--timings", null, "a measuring aid: log each scene shown (seconds since launch, managed heap) and, at the end, frame times with the frame-rate cap off"),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];

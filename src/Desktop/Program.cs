@@ -112,6 +112,7 @@ public static class Program
         if (options.Value("--script") is { } script)
             Tarvo.Platform.UI.InputScriptPlayer.For(engine).Add(Tarvo.Platform.Input.InputScript.Parse(script).Steps);
 
+        var timings = RunTimings.For(engine, options);
         var status = 0;
         if (options.Headless)
         {
@@ -121,12 +122,13 @@ public static class Program
             engine.AddSystem(new InputSystem(new OverlayInputDevice(new ScriptedInputDevice())));
             engine.AddSystem(new RenderSystem(engine, new NullRenderDevice()));
             AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), new SilentAudioBackend());
-            HeadlessHost.Run(engine, options);
+            HeadlessHost.Run(engine, options, timings);
         }
         else
         {
-            status = WindowHost.Run(engine, options, windowSettings);
+            status = WindowHost.Run(engine, options, windowSettings, timings);
         }
+        timings?.Report();
         engine.Shutdown();
         TARVO.RoomServers.StopLocalHost();
         Log.Info($"Stopped after {engine.Time.FrameCount} frames.");
