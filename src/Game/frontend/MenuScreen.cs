@@ -45,9 +45,11 @@ public static class MenuScreen
         SceneObject loading = null!;
         var profile = ProfilePanels.Build(out _, out _);
         var modeButtons = Modes.Select(m => ModeButton(m.Name, m.Label, m.Mode, ModeColor)).ToList();
+        var metaWidgets = MetaMenu.PageWidgets(() => menu, out var metaScreens);
         var canvas = Ui.Canvas("MenuCanvas", new Vector2(1280, 720)).Children(
             Ui.Empty("MenuScreen").Stretch().Keep(out menu).Children(
                 profile,
+                metaWidgets,
                 Ui.Text("PlayCaption", T("PLAY"), 26, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true)
                     .Anchor(UiAlignment.TopRight).At(-32, -190).Size(420, 36),
                 Ui.VerticalList("ModeButtons", 14).Anchor(UiAlignment.TopRight).At(-32, -232).Size(420, 4 * 72 + 3 * 14).Children(
@@ -73,7 +75,7 @@ public static class MenuScreen
         master.statusText = status;
         masterObject.SetActive(true);
 
-        canvas.Children(PrivateRoomPanel(), LostConnectionScreen());
+        canvas.Children(PrivateRoomPanel(), LostConnectionScreen(), metaScreens);
         var panel = canvas.Object.AddComponent<ServersPanel>();
         panel.curServerNameText = serverName;
         panel.curServerFlag = serverFlag;

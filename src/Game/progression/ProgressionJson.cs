@@ -1,10 +1,32 @@
 using System.Text.Json;
+using Tarvo.Platform.Diagnostics;
+using Tarvo.Platform.Storage;
 
 namespace TARVO;
 
 /// <summary>The checks the progression's content readers share; each failure names the file and the entry.</summary>
 internal static class ProgressionJson
 {
+    /// <summary>Reads and checks a shipped file; a missing or bad one is one error line (starting with <paramref name="failure"/>) and none.</summary>
+    public static T? LoadContent<T>(string contentPath, Func<string, string, T> parse, string failure)
+        where T : class
+    {
+        var path = DataPaths.ContentFile(contentPath);
+        try
+        {
+            return parse(File.ReadAllText(path), Path.GetFileName(path));
+        }
+        catch (ProgressionDataException e)
+        {
+            Log.Error(failure + ": " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{failure}: {path} could not be read ({e.Message})");
+        }
+        return null;
+    }
+
     public static JsonDocument Parse(string json, string file)
     {
         try

@@ -1,5 +1,3 @@
-using Tarvo.Platform.Diagnostics;
-using Tarvo.Platform.Storage;
 using static TARVO.GlobalData;
 
 namespace TARVO;
@@ -16,23 +14,8 @@ public static class QuestTemplates
     private static readonly HashSet<string> QuestKeys = ["name", "type", "difficulty", "quantity", "weapon", "gamemode", "powerup"];
 
     /// <summary>The shipped templates, or one plain template per difficulty with an error line when the file is unusable.</summary>
-    public static QuestDataList LoadContent()
-    {
-        var path = DataPaths.ContentFile(ContentPath);
-        try
-        {
-            return Parse(File.ReadAllText(path), Path.GetFileName(path));
-        }
-        catch (ProgressionDataException e)
-        {
-            Log.Error("Quest templates unusable, built-in ones are used: " + e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Quest templates {path} could not be read ({e.Message}); built-in ones are used");
-        }
-        return Fallback();
-    }
+    public static QuestDataList LoadContent() =>
+        ProgressionJson.LoadContent(ContentPath, Parse, "Quest templates unusable, built-in ones are used") ?? Fallback();
 
     public static QuestDataList Parse(string json, string file)
     {

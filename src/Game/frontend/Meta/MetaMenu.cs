@@ -1,0 +1,73 @@
+using Tarvo.Platform.Core;
+using Tarvo.Platform.Mathematics;
+using Tarvo.Platform.UI;
+using static TARVO.MetaUi;
+
+namespace TARVO;
+
+/// <summary>
+/// What the menu page offers between rounds: the coin balance and premium time at the top, the daily quests'
+/// block under the profile with its full screen, the loot-case button with its opening screen, and the older
+/// shop. Each screen replaces the menu page while it is open.
+/// </summary>
+public static class MetaMenu
+{
+    public const string QuestScreenName = "QuestScreen";
+
+    /// <summary>
+    /// The widgets of the menu page, as one stretched group without a graphic, and the screens they open (to be
+    /// placed on the canvas above the page). <paramref name="menuPage"/> gives the page once it is built.
+    /// </summary>
+    public static UiNode PageWidgets(Func<SceneObject> menuPage, out UiNode screens)
+    {
+        UiNode quests = null!;
+        quests = QuestScreenBuilder.BuildScreen(() => Close(quests.Object, menuPage()));
+        screens = Ui.Empty("MetaScreens").Stretch().Children(quests);
+        return Ui.Empty("MetaWidgets").Stretch().Children(
+            MoneyPanel().Anchor(UiAlignment.TopLeft).At(612, -32).Size(196, 56),
+            PremiumPanel().Anchor(UiAlignment.TopLeft).At(612, -100).Size(196, 76),
+            QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopLeft).At(32, -366));
+    }
+
+    public static void Open(SceneObject screen, SceneObject menuPage)
+    {
+        menuPage.SetActive(false);
+        screen.SetActive(true);
+        Logo.instance?.DeActivate();
+    }
+
+    public static void Close(SceneObject screen, SceneObject menuPage)
+    {
+        screen.SetActive(false);
+        if (menuPage.Exists()) menuPage.SetActive(true);
+        Logo.instance?.Activate();
+    }
+
+    /// <summary>The balance: a coin and five digits.</summary>
+    public static UiNode MoneyPanel()
+    {
+        UiText digits = null!;
+        var node = Ui.Panel("MoneyPanel", new Color(0.09f, 0.11f, 0.14f, 0.92f)).Children(
+            Coin("Coin", 36).Anchor(UiAlignment.Left).At(12, 0),
+            Ui.Text("Money", "00000", 28, UiAlignment.Right, Gold).With<UiText>(t => t.Bold = true).Anchor(UiAlignment.Right).At(-14, 0)
+                .Size(130, 40).Keep(out digits));
+        node.Object.AddComponent<UIMoneyPanel>().moneyText = digits;
+        return node;
+    }
+
+    /// <summary>The premium time left, tinted gold while it runs and grey once expired.</summary>
+    public static UiNode PremiumPanel()
+    {
+        UiText caption = null!, timer = null!;
+        UiImage frame = null!;
+        var node = Ui.Panel("PremiumPanel", new Color(0.09f, 0.11f, 0.14f, 0.92f)).Children(
+            Ui.Image("Frame", Color.White).Anchor(UiAlignment.Left).At(0, 0).Size(6, 76).Keep(out frame),
+            Ui.Text("Caption", T("PREMIUM"), 18, UiAlignment.Left).With<UiText>(t => t.Bold = true).Anchor(UiAlignment.TopLeft).At(16, -8)
+                .Size(170, 26).Keep(out caption),
+            Ui.Text("Timer", string.Empty, 16, UiAlignment.Left).Anchor(UiAlignment.TopLeft).At(16, -40).Size(176, 26).Keep(out timer));
+        var panel = node.Object.AddComponent<UIPremiumPanel>();
+        panel.timerText = timer;
+        panel.UIElems = [frame, caption, timer];
+        return node;
+    }
+}
