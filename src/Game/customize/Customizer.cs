@@ -54,20 +54,22 @@ public sealed class Customizer : Component
 
     public BuyItem? SelectedBody => bodies.Length == 0 ? null : bodies[Math.Clamp(selectedBody, 0, bodies.Length - 1)];
 
-    /// <summary>Whether either refund has been paid on this device.</summary>
-    public static bool Refunded => ProfileStore.GetInt(MigratedKey) == 1 || ProfileStore.GetInt(RefundedKey) == 1;
+    /// <summary>
+    /// Whether the owned articles have been paid back on this device: the device's own flag, or "MIGRATED" of an
+    /// install that refunded before the flag existed.
+    /// </summary>
+    public static bool DeviceRefunded => ProfileStore.GetInt(RefundedKey) == 1 || ProfileStore.GetInt(MigratedKey) == 1;
 
     /// <summary>Pays back every owned article once per device.</summary>
     public void Init()
     {
-        if (Refunded)
+        if (!DeviceRefunded)
         {
-            MarkRefunded();
-            return;
+            var sum = heads.Where(h => h.HasBought).Sum(h => h.price) + bodies.Where(b => b.HasBought).Sum(b => b.price);
+            Helper.AddMoney(sum);
         }
-        var sum = heads.Where(h => h.HasBought).Sum(h => h.price) + bodies.Where(b => b.HasBought).Sum(b => b.price);
-        Helper.AddMoney(sum);
-        MarkRefunded();
+        ProfileStore.SetInt(MigratedKey, 1);
+        ProfileStore.SetInt(RefundedKey, 1);
     }
 
     public void ChangeHead(int dir)
@@ -228,23 +230,20 @@ public sealed class Customizer : Component
         Init();
     }
 
-    /// <summary>The refund of an older cloud record's ownership lists, once both are present and not empty.</summary>
+    /// <summary>
+    /// The refund of an older cloud record's ownership lists, once both are present and not empty: applying a
+    /// record sets "MIGRATED" back to 0, and its lists are paid once.
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (Refunded || migrationHeads is not { Count: > 0 } headsOwned || migrationBodies is not { Count: > 0 } bodiesOwned) return;
+        if (ProfileStore.GetInt(MigratedKey) == 1 || migrationHeads is not { Count: > 0 } headsOwned || migrationBodies is not { Count: > 0 } bodiesOwned) return;
         var sum = 0;
         for (var i = 0; i < headsOwned.Count && i < heads.Length; i++) sum += headsOwned[i] ? heads[i].price : 0;
         for (var i = 0; i < bodiesOwned.Count && i < bodies.Length; i++) sum += bodiesOwned[i] ? bodies[i].price : 0;
         migrationHeads = null;
         migrationBodies = null;
         Helper.AddMoney(sum);
-        MarkRefunded();
-    }
-
-    private static void MarkRefunded()
-    {
         ProfileStore.SetInt(MigratedKey, 1);
-        ProfileStore.SetInt(RefundedKey, 1);
     }
 
     private static int WrapIndex(int index, int length)

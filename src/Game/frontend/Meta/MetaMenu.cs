@@ -20,13 +20,55 @@ public static class MetaMenu
     /// </summary>
     public static UiNode PageWidgets(Func<SceneObject> menuPage, out UiNode screens)
     {
+        var engine = Engine.Current!;
         UiNode quests = null!;
         quests = QuestScreenBuilder.BuildScreen(() => Close(quests.Object, menuPage()));
-        screens = Ui.Empty("MetaScreens").Stretch().Children(quests);
+        CaseScreenBuilder.Parts cases = null!;
+        cases = CaseScreenBuilder.Build(engine, () =>
+        {
+            cases.Stage.SetActive(false);
+            Close(cases.Screen, menuPage());
+        });
+        ShopScreenBuilder.Parts? shop = null;
+        shop = ShopScreenBuilder.Build(engine, () =>
+        {
+            ShopScreenBuilder.Close(shop!);
+            Close(shop!.Screen, menuPage());
+        });
+        screens = Ui.Empty("MetaScreens").Stretch().Children(quests, cases.ScreenNode, shop?.ScreenNode);
         return Ui.Empty("MetaWidgets").Stretch().Children(
             MoneyPanel().Anchor(UiAlignment.TopLeft).At(612, -32).Size(196, 56),
             PremiumPanel().Anchor(UiAlignment.TopLeft).At(612, -100).Size(196, 76),
+            Ui.Button("ShopButton", T("SHOP"), () =>
+            {
+                if (shop is null) return;
+                Open(shop.Screen, menuPage());
+                ShopScreenBuilder.Open(shop);
+            }, new Color(0.3f, 0.36f, 0.5f)).Anchor(UiAlignment.TopLeft).At(612, -188).Size(196, 56)
+                .With<UiButton>(b => b.Interactable = shop is not null),
+            CasesButton(() =>
+            {
+                if (TARVO.Utils.Helper.GetPlayerCasesCount() <= 0) return;
+                Open(cases.Screen, menuPage());
+                CaseScreenBuilder.BeginOpening(cases);
+            }).Anchor(UiAlignment.TopLeft).At(612, -256).Size(196, 56),
             QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopLeft).At(32, -366));
+    }
+
+    /// <summary>The cases button with its counter; it opens the case screen while a case is left.</summary>
+    public static UiNode CasesButton(Action open)
+    {
+        SceneObject badge = null!;
+        UiText count = null!;
+        var node = Ui.Button("CasesButton", T("CASES"), open, new Color(0.62f, 0.4f, 0.1f)).Children(
+            Ui.Image("Badge", new Color(0.85f, 0.2f, 0.2f)).Anchor(UiAlignment.Right).At(-10, 0).Size(40, 36).Keep(out badge).Children(
+                Ui.Text("Count", "0", 20, UiAlignment.Center).With<UiText>(t => t.Bold = true).Stretch().Keep(out count)));
+        node.Object.AddComponent<OpenAnotherGate>();
+        var panel = node.Object.AddComponent<CasesPanel>();
+        panel.shownPart = badge;
+        panel.countText = count;
+        panel.UpdateData();
+        return node;
     }
 
     public static void Open(SceneObject screen, SceneObject menuPage)
