@@ -37,23 +37,23 @@ public static class ShopScreenBuilder
         var holder = new SceneObject(engine, "Customizer", parts.Stage.Transform);
         holder.SetActive(false);
         var headRow = new SceneObject(engine, "Heads", holder.Transform);
-        headRow.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
+        headRow.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         var bodyRow = new SceneObject(engine, "Bodies", holder.Transform);
-        bodyRow.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
+        bodyRow.Transform.LocalPosition = new Vector3(0, -0.8f, 0);
         var heads = articles.Heads.Select(a => Article(engine, headRow, a)).ToArray();
         var bodies = articles.Bodies.Select(a => Article(engine, bodyRow, a)).ToArray();
 
         BuyItemButton headButton = null!, bodyButton = null!;
         var screen = Ui.Empty(ScreenName).Stretch().Active(false).Children(
             Ui.Image("HeadSwipe", new Color(0, 0, 0, 0)).Anchor(UiAlignment.Center).At(0, 110).Size(1280, 250).Add<CustomRotator>(r => r.type = CustomRotator.RotatorTypes.HEAD),
-            Ui.Image("BodySwipe", new Color(0, 0, 0, 0)).Anchor(UiAlignment.Center).At(0, -140).Size(1280, 250).Add<CustomRotator>(r => r.type = CustomRotator.RotatorTypes.BODY),
+            Ui.Image("BodySwipe", new Color(0, 0, 0, 0)).Anchor(UiAlignment.Center).At(0, -170).Size(1280, 250).Add<CustomRotator>(r => r.type = CustomRotator.RotatorTypes.BODY),
             Ui.Text("Title", T("SHOP"), 36, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true).Anchor(UiAlignment.TopLeft).At(40, -26).Size(400, 50),
             Ui.Text("Help", T("SWIPE A ROW OR USE THE ARROWS. EVERY ARTICLE ALSO GIVES PREMIUM TIME."), 18, UiAlignment.Left, Muted)
                 .Anchor(UiAlignment.TopLeft).At(42, -80).Size(760, 28),
             MetaMenu.MoneyPanel().Anchor(UiAlignment.TopRight).At(-110, -26).Size(196, 56),
             Ui.Button("ShopCloseButton", "X", close, CloseColor).Anchor(UiAlignment.TopRight).At(-40, -26).Size(56, 56),
             RowControls("Head", 110, CustomRotator.RotatorTypes.HEAD, out headButton),
-            RowControls("Body", -140, CustomRotator.RotatorTypes.BODY, out bodyButton),
+            RowControls("Body", -170, CustomRotator.RotatorTypes.BODY, out bodyButton),
             Ui.Button("PremiumDebugButton", T("+1 DAY PREMIUM (DEBUG)"), null, CloseColor).Anchor(UiAlignment.BottomRight).At(-40, 14).Size(280, 26)
                 .Add<BuyPremiumButton>(b => b.periodInDays = articles.PremiumButtonDays));
         parts.Screen = screen.Object;
@@ -137,10 +137,12 @@ public static class ShopScreenBuilder
             "cylinder" => CombatLooks.Cylinder,
             _ => CombatLooks.Box,
         };
-        var size = article.Kind == BuyItems.HEAD ? new Vector3(0.55f, 0.55f, 0.55f) : new Vector3(0.7f, 0.9f, 0.45f);
+        var size = article.Kind == BuyItems.HEAD ? new Vector3(0.55f, 0.55f, 0.55f) : new Vector3(0.62f, 0.78f, 0.4f);
         if (article.Shape == "capsule") size *= new Vector3(1f, 0.5f, 1f);
-        var material = CombatLooks.Solid("shop " + article.Id, article.Color);
-        CombatLooks.Shape(engine, obj, "Model", mesh, material, Vector3.Zero, size);
+        // Unlit, as the menu has no lights: a lighter top half over the article's colour gives it a shape.
+        CombatLooks.Shape(engine, obj, "Model", mesh, CombatLooks.Glow("shop " + article.Id, article.Color), Vector3.Zero, size);
+        var light = new Color(Math.Min(1, article.Color.R * 1.35f + 0.08f), Math.Min(1, article.Color.G * 1.35f + 0.08f), Math.Min(1, article.Color.B * 1.35f + 0.08f));
+        CombatLooks.Shape(engine, obj, "Top", mesh, CombatLooks.Glow("shop top " + article.Id, light), new Vector3(0, size.Y * 0.12f, -0.02f), size * new Vector3(0.8f, 0.75f, 0.98f));
         var visor = article.Kind == BuyItems.HEAD ? new Vector3(0, 0.05f, -0.27f) : new Vector3(0, 0.15f, -0.24f);
         CombatLooks.Shape(engine, obj, "Trim", CombatLooks.Box, CombatLooks.Glow("shop trim", new Color(0.6f, 0.95f, 1f)), visor,
             article.Kind == BuyItems.HEAD ? new Vector3(0.4f, 0.1f, 0.04f) : new Vector3(0.3f, 0.3f, 0.04f));
