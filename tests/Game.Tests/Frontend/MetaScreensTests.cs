@@ -154,4 +154,26 @@ public sealed class MetaScreensTests : EngineFixture
         Frame();
         Assert.Equal("00000", Engine.FindFirst<UIMoneyPanel>()!.moneyText!.Text);
     }
+
+    [Fact]
+    public void The_quick_viewer_shows_a_panel_five_seconds_then_fades_a_second_to_the_next()
+    {
+        var canvas = Ui.Canvas("Canvas", new System.Numerics.Vector2(1280, 720));
+        canvas.Children(MetaMenu.StatisticsBlock());
+        Frame(0.1f);
+        var viewer = Engine.FindFirst<StatisticsQuickViewer>()!;
+        Assert.Equal(3, viewer.objects.Length);
+        Assert.True(viewer.objects[0].ActiveSelf);
+        for (var i = 0; i < 49; i++) Frame(0.1f);
+        Assert.Equal(0, viewer.state);
+        for (var i = 0; i < 12; i++) Frame(0.1f);
+        Assert.Equal(2, viewer.state);
+        Assert.False(viewer.objects[0].ActiveSelf);
+        Assert.True(viewer.objects[1].ActiveSelf);
+        Assert.Equal(1f, viewer.cover!.Color.A, 2);
+        Assert.Equal(0.5f, viewer.backGround!.Color.A, 2);
+        for (var i = 0; i < 12; i++) Frame(0.1f);
+        Assert.Equal(0, viewer.state);
+        Assert.Equal(0f, viewer.cover.Color.A, 2);
+    }
 }

@@ -52,7 +52,39 @@ public static class MetaMenu
                 Open(cases.Screen, menuPage());
                 CaseScreenBuilder.BeginOpening(cases);
             }).Anchor(UiAlignment.TopLeft).At(612, -256).Size(196, 56),
+            StatisticsBlock().Anchor(UiAlignment.TopLeft).At(612, -324).Size(196, 116),
             QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopLeft).At(32, -366));
+    }
+
+    /// <summary>The lifetime figures, one at a time behind a fading cover.</summary>
+    public static UiNode StatisticsBlock()
+    {
+        UiImage background = null!, cover = null!;
+        var panels = new List<SceneObject>();
+        UiNode Figure(string caption, StatisticsFigure.Figures figure)
+        {
+            UiText value = null!;
+            var node = Ui.Empty("Figure" + figure).Stretch().Children(
+                Ui.Text("Caption", T(caption), 18, UiAlignment.Center, Muted).Anchor(UiAlignment.Top).At(0, -14).Size(190, 26),
+                Ui.Text("Value", "0", 40, UiAlignment.Center, Gold).With<UiText>(t => t.Bold = true).Anchor(UiAlignment.Top).At(0, -46)
+                    .Size(190, 54).Keep(out value));
+            var shown = node.Object.AddComponent<StatisticsFigure>();
+            shown.figure = figure;
+            shown.valueText = value;
+            panels.Add(node.Object);
+            return node;
+        }
+        var block = Ui.Panel("StatisticsQuickViewer", new Color(0.09f, 0.11f, 0.14f, 0.92f)).Keep(out background).Children(
+            Figure("LIFETIME FRAGS", StatisticsFigure.Figures.FRAGS),
+            Figure("ACCURACY", StatisticsFigure.Figures.ACCURACY),
+            Figure("WIN RATE", StatisticsFigure.Figures.WIN_RATE),
+            Ui.Image("Cover", new Color(0.09f, 0.11f, 0.14f, 0f)).Stretch().Keep(out cover));
+        cover.RaycastTarget = false;
+        var viewer = block.Object.AddComponent<StatisticsQuickViewer>();
+        viewer.objects = [.. panels];
+        viewer.backGround = background;
+        viewer.cover = cover;
+        return block;
     }
 
     /// <summary>The cases button with its counter; it opens the case screen while a case is left.</summary>
