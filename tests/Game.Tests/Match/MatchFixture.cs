@@ -13,6 +13,9 @@ public abstract class MatchFixture : EngineFixture
         : base(options)
     {
         GameSetup.Install(Engine);
+        // Match tests count a round's own experience: the day's quests, drawn at random, would add their rewards
+        // when a round ends, so they stand still here. Quest tests give the quest master a set of their own.
+        DailyQuestMaster.instance?.activeQuestData?.EndQuests();
     }
 
     protected NetworkSystem Network => Engine.GetSystem<NetworkSystem>()!;

@@ -27,6 +27,8 @@ public sealed class OnlineRoundTests : RoomFixture
         var member = Join(engine =>
         {
             GameSetup.Install(engine);
+            // The rounds' experience is compared exactly: the day's random quests stand still.
+            engine.AsCurrent(() => DailyQuestMaster.instance?.activeQuestData?.EndQuests());
             if (host) engine.AsCurrent(() => Player.isAuthoritativeServer = true);
         }, options, client =>
         {
