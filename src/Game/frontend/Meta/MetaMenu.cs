@@ -53,7 +53,7 @@ public static class MetaMenu
                 CaseScreenBuilder.BeginOpening(cases);
             }).Anchor(UiAlignment.TopLeft).At(612, -256).Size(196, 56),
             StatisticsBlock().Anchor(UiAlignment.TopLeft).At(612, -324).Size(196, 116),
-            QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopLeft).At(32, -366));
+            QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopLeft).At(612, -452));
     }
 
     /// <summary>The lifetime figures, one at a time behind a fading cover.</summary>

@@ -91,16 +91,19 @@ public static class QuestScreenBuilder
         return item;
     }
 
+    public const float BlockWidth = 196f;
+
     /// <summary>The menu page's block: a caption with the time left and one preview row per quest; a tap opens the screen.</summary>
     public static UiNode BuildMenuBlock(Action open)
     {
         SceneObject list = null!;
-        var block = Ui.Button("DailyQuestsButton", string.Empty, open, new Color(0.09f, 0.11f, 0.14f, 0.92f)).Size(560, 196).Children(
-            Ui.Text("Caption", T("DAILY QUESTS"), 22, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true)
-                .Anchor(UiAlignment.TopLeft).At(18, -10).Size(260, 30),
-            Ui.Text("Timer", string.Empty, 18, UiAlignment.Right, Muted).Anchor(UiAlignment.TopRight).At(-18, -14).Size(260, 26)
+        const float inner = BlockWidth - 20;
+        var block = Ui.Button("DailyQuestsButton", string.Empty, open, new Color(0.09f, 0.11f, 0.14f, 0.92f)).Size(BlockWidth, 176).Children(
+            Ui.Text("Caption", T("DAILY QUESTS"), 16, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true)
+                .Anchor(UiAlignment.TopLeft).At(10, -6).Size(inner, 22),
+            Ui.Text("Timer", string.Empty, 14, UiAlignment.Left, Muted).Anchor(UiAlignment.TopLeft).At(10, -28).Size(inner, 18)
                 .Add<DailyQuestTimer>(),
-            Ui.VerticalList("Previews", 6).Anchor(UiAlignment.TopLeft).At(18, -46).Size(524, 3 * 44 + 12).Keep(out list));
+            Ui.VerticalList("Previews", 6).Anchor(UiAlignment.TopLeft).At(10, -52).Size(inner, 3 * 34 + 12).Keep(out list));
         // The button's own label is not used: the block draws its own texts.
         block.Object.Transform.Find("Label")?.SceneObject.SetActive(false);
         var panel = block.Object.AddComponent<MainMenuDayliesPanel>();
@@ -111,19 +114,18 @@ public static class QuestScreenBuilder
 
     public static DailyQuestPreview Preview(Transform parent)
     {
-        UiText name = null!, progress = null!, reward = null!;
+        const float inner = BlockWidth - 20;
+        UiText name = null!, progress = null!;
         UiSlider bar = null!;
-        var row = Ui.Empty("QuestPreview").Size(524, 44).Children(
-            Ui.Text("Name", string.Empty, 18, UiAlignment.Left).Anchor(UiAlignment.TopLeft).At(0, 0).Size(250, 24).Keep(out name),
-            Ui.Text("Progress", string.Empty, 18, UiAlignment.Right).Anchor(UiAlignment.TopLeft).At(250, 0).Size(150, 24).Keep(out progress),
-            Ui.Text("Reward", string.Empty, 18, UiAlignment.Right, Gold).Anchor(UiAlignment.TopRight).At(0, 0).Size(110, 24).Keep(out reward),
-            Bar("Bar", Gold).Anchor(UiAlignment.TopLeft).At(0, -28).Size(524, 10).Keep(out bar));
+        var row = Ui.Empty("QuestPreview").Size(inner, 34).Children(
+            Ui.Text("Name", string.Empty, 13, UiAlignment.Left).Anchor(UiAlignment.TopLeft).At(0, 0).Size(inner - 54, 18).Keep(out name),
+            Ui.Text("Progress", string.Empty, 13, UiAlignment.Right).Anchor(UiAlignment.TopRight).At(0, 0).Size(70, 18).Keep(out progress),
+            Bar("Bar", Gold).Anchor(UiAlignment.TopLeft).At(0, -22).Size(inner, 8).Keep(out bar));
         row.Object.Transform.SetParent(parent, false);
         var preview = row.Object.AddComponent<DailyQuestPreview>();
         preview.nameText = name;
         preview.progressText = progress;
         preview.progressBarSlider = bar;
-        preview.rewardText = reward;
         return preview;
     }
 
