@@ -45,10 +45,12 @@ public static class MenuScreen
         SceneObject loading = null!;
         var profile = ProfilePanels.Build(out _, out _);
         var modeButtons = Modes.Select(m => ModeButton(m.Name, m.Label, m.Mode, ModeColor)).ToList();
+        var metaWidgets = MetaMenu.PageWidgets(() => menu, out var metaScreens);
         var statistics = StatisticsScreen.Build();
         var canvas = Ui.Canvas("MenuCanvas", new Vector2(1280, 720)).Children(
             Ui.Empty("MenuScreen").Stretch().Keep(out menu).Children(
                 profile,
+                metaWidgets,
                 Ui.Text("PlayCaption", T("PLAY"), 26, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true)
                     .Anchor(UiAlignment.TopRight).At(-32, -190).Size(420, 36),
                 Ui.VerticalList("ModeButtons", 14).Anchor(UiAlignment.TopRight).At(-32, -232).Size(420, 4 * 72 + 3 * 14).Children(
@@ -78,7 +80,7 @@ public static class MenuScreen
         master.statusText = status;
         masterObject.SetActive(true);
 
-        canvas.Children(PrivateRoomPanel(), LostConnectionScreen());
+        canvas.Children(PrivateRoomPanel(), LostConnectionScreen(), metaScreens);
         PopupSystem.PopupLayout.Build();
         // Above the persistent logo, which stands over the menu's own canvas.
         Ui.Canvas("StatisticsCanvas", new Vector2(1280, 720), sortOrder: 110).Children(statistics.Screen);

@@ -62,21 +62,11 @@ public sealed class RankTable
 
     public static RankTable Parse(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ProgressionDataException(file, "(file)", "not valid JSON: " + e.Message);
-        }
-        using (document)
+        using (var document = ProgressionJson.Parse(json, file))
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ProgressionDataException(file, "(file)", "must be an object");
-            CheckKeys(root, TopKeys, file, "(file)");
-            var cases = root.TryGetProperty("casesPerLevel", out var c) ? Int(c, file, "casesPerLevel", 0, 99) : 1;
+            ProgressionJson.CheckKeys(root, TopKeys, file, "(file)");
+            var cases = root.TryGetProperty("casesPerLevel", out var c) ? ProgressionJson.Int(c, file, "casesPerLevel", 0, 99) : 1;
             if (!root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
                 throw new ProgressionDataException(file, "levels", "must be a list of levels");
             var rows = new List<Rank>();
@@ -94,9 +84,9 @@ public sealed class RankTable
     private static Rank Row(JsonElement row, string file, string entry, Rank? previous)
     {
         if (row.ValueKind != JsonValueKind.Object) throw new ProgressionDataException(file, entry, "must be an object");
-        CheckKeys(row, RowKeys, file, entry);
+        ProgressionJson.CheckKeys(row, RowKeys, file, entry);
         if (!row.TryGetProperty("exp", out var expElement)) throw new ProgressionDataException(file, entry, "has no exp");
-        var exp = Number(expElement, file, entry + ".exp");
+        var exp = ProgressionJson.Number(expElement, file, entry + ".exp");
         if (exp < 0) throw new ProgressionDataException(file, entry + ".exp", "must not be negative");
         if (previous is not null && exp <= previous.exp)
             throw new ProgressionDataException(file, entry + ".exp", $"{exp} does not rise above the level before ({previous.exp})");
@@ -106,19 +96,19 @@ public sealed class RankTable
         {
             throw new ProgressionDataException(file, entry + ".rank", "must name a rank (" + string.Join(", ", Enum.GetNames<Ranks>()) + ")");
         }
-        var reward = row.TryGetProperty("reward", out var r) ? Int(r, file, entry + ".reward", 0, 1_000_000) : 0;
+        var reward = row.TryGetProperty("reward", out var r) ? ProgressionJson.Int(r, file, entry + ".reward", 0, 1_000_000) : 0;
         return new Rank { exp = exp, rank = rank, reward = reward };
     }
 
     private static LevelBarSettings Bar(JsonElement bar, string file)
     {
         if (bar.ValueKind != JsonValueKind.Object) throw new ProgressionDataException(file, "levelBar", "must be an object");
-        CheckKeys(bar, BarKeys, file, "levelBar");
+        ProgressionJson.CheckKeys(bar, BarKeys, file, "levelBar");
         var defaults = new LevelBarSettings();
         float Get(string key, float fallback, float min, float max)
         {
             if (!bar.TryGetProperty(key, out var value)) return fallback;
-            var n = Number(value, file, "levelBar." + key);
+            var n = ProgressionJson.Number(value, file, "levelBar." + key);
             if (n < min || n > max) throw new ProgressionDataException(file, "levelBar." + key, $"must lie in {min}..{max}");
             return n;
         }
@@ -129,29 +119,5 @@ public sealed class RankTable
             scaleSpeed = Get("scaleSpeed", defaults.scaleSpeed, 0f, 100f),
             maxScale = Get("maxScale", defaults.maxScale, 0f, 2f),
         };
-    }
-
-    private static void CheckKeys(JsonElement element, HashSet<string> known, string file, string entry)
-    {
-        foreach (var property in element.EnumerateObject())
-        {
-            if (!known.Contains(property.Name))
-                throw new ProgressionDataException(file, entry, $"unknown key '{property.Name}' (known: {string.Join(", ", known)})");
-        }
-    }
-
-    private static float Number(JsonElement element, string file, string entry)
-    {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out var value) || !float.IsFinite(value))
-            throw new ProgressionDataException(file, entry, "must be a number");
-        return value;
-    }
-
-    private static int Int(JsonElement element, string file, string entry, int min, int max)
-    {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
-            throw new ProgressionDataException(file, entry, "must be a whole number");
-        if (value < min || value > max) throw new ProgressionDataException(file, entry, $"must lie in {min}..{max}");
-        return value;
     }
 }

@@ -9,11 +9,15 @@ namespace Tarvo.Game.Tests.Match;
 /// <summary>The game installed in a fresh engine, with a quick offline round ready to start on injected time.</summary>
 public abstract class MatchFixture : EngineFixture
 {
-    protected MatchFixture()
+    protected MatchFixture(EngineOptions? options = null)
+        : base(options)
     {
         GameSetup.Install(Engine);
         // Most match tests place their own bots where they want them; a test of the bot manager turns this on.
         AIMaster.fillsRoom = false;
+        // Match tests count a round's own experience: the day's quests, drawn at random, would add their rewards
+        // when a round ends, so they stand still here. Quest tests give the quest master a set of their own.
+        DailyQuestMaster.instance?.activeQuestData?.EndQuests();
     }
 
     protected NetworkSystem Network => Engine.GetSystem<NetworkSystem>()!;

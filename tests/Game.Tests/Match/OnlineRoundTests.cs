@@ -29,6 +29,8 @@ public sealed class OnlineRoundTests : RoomFixture
             GameSetup.Install(engine);
             // These rounds hold only the members the test puts in them.
             engine.AsCurrent(() => AIMaster.fillsRoom = false);
+            // The rounds' experience is compared exactly: the day's random quests stand still.
+            engine.AsCurrent(() => DailyQuestMaster.instance?.activeQuestData?.EndQuests());
             if (host) engine.AsCurrent(() => Player.isAuthoritativeServer = true);
         }, options, client =>
         {

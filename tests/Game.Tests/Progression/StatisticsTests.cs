@@ -158,4 +158,21 @@ public sealed class StatisticsTests : MatchFixture
         Assert.True(stats.fragsCount == 1, what);
         Assert.Contains("Apply Serialization Data to PlayerStatData failed.", Logged.Select(m => m.Text));
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 2f)]
+    public void Premium_time_doubles_the_rounds_experience(bool premium, float multiplier)
+    {
+        if (premium) TARVO.Utils.Helper.StartPremiumTime(1);
+        var player = StartRound(Gamemode.DEATHMATCH, "arena");
+        var bot = AddBot();
+        Hit(bot, player, 500, WeaponsNames.PLASMAGUN);
+        var result = player.GetMatchResult();
+        Assert.Equal(multiplier, result.PremiumMult);
+        Assert.Equal(2f * result.WinMult * multiplier, result.TotalExp);
+        var exp = RanksMaster.PlayerExp;
+        player.UpdateExp();
+        Assert.Equal(exp + result.TotalExp, RanksMaster.PlayerExp);
+    }
 }
