@@ -20,6 +20,7 @@ public static class MenuScreen
     public static readonly Color SideColor = new(0.2f, 0.23f, 0.3f);
     public static readonly Color Gold = new(0.98f, 0.8f, 0.22f);
     public static readonly Color StatusColor = new(1f, 0.55f, 0.45f);
+    public static readonly Color ArmoryColor = new(0.55f, 0.36f, 0.12f);
 
     /// <summary>The mode buttons, top to bottom: name, mode, offline.</summary>
     public static readonly (string Name, string Label, Gamemode Mode)[] Modes =
@@ -31,17 +32,21 @@ public static class MenuScreen
 
     public static MenuMaster Build(Engine engine)
     {
-        var camera = new SceneObject("Main camera") { Tag = ViewCamera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 1.6f, -6);
-        var view = camera.AddComponent<ViewCamera>();
-        view.FieldOfView = Logo.MenuFov;
-        view.BackgroundColor = Backdrop;
         new SceneObject("LogoRemoover").AddComponent<LogoRemoover>().menu = true;
+        SceneObject menu = null!;
+        var armory = MenuArmory.Build(() => MenuArmory.Close(menu));
+        if (armory is null)
+        {
+            var camera = new SceneObject("Main camera") { Tag = ViewCamera.MainCameraTag };
+            camera.Transform.Position = new Vector3(0, 1.6f, -6);
+            var view = camera.AddComponent<ViewCamera>();
+            view.FieldOfView = Logo.MenuFov;
+            view.BackgroundColor = Backdrop;
+        }
 
         UiText status = null!;
         UiText serverName = null!;
         UiImage[] serverFlag = [];
-        SceneObject menu = null!;
         SceneObject loading = null!;
         var profile = ProfilePanels.Build(out _, out _);
         var modeButtons = Modes.Select(m => ModeButton(m.Name, m.Label, m.Mode, ModeColor)).ToList();
@@ -55,6 +60,8 @@ public static class MenuScreen
                     Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(420, 72).Add<TutorialButton>()]),
                 Ui.Button("PrivateRoomButton", T("PLAY WITH FRIENDS"), null, SideColor).Anchor(UiAlignment.BottomLeft).At(32, 32).Size(360, 60)
                     .Add<PrivateRoomOpener>(),
+                Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopLeft).At(32, -282).Size(360, 64)
+                    .With<UiButton>(b => b.Interactable = armory is not null),
                 ServerButton(out serverName, out serverFlag),
                 Ui.Text("Status", string.Empty, 22, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 110).Size(900, 60)
                     .Keep(out status)),
