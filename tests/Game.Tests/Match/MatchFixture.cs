@@ -9,7 +9,8 @@ namespace Tarvo.Game.Tests.Match;
 /// <summary>The game installed in a fresh engine, with a quick offline round ready to start on injected time.</summary>
 public abstract class MatchFixture : EngineFixture
 {
-    protected MatchFixture()
+    protected MatchFixture(EngineOptions? options = null)
+        : base(options)
     {
         GameSetup.Install(Engine);
     }
