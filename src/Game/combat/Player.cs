@@ -97,6 +97,7 @@ public abstract partial class Player : PlayerBase, IDamageble, IStateStreamed
 
     protected override void OnDestroyed()
     {
+        if (!isQuitting) DropFlag();
         if (!isQuitting && playerName.Length > 0)
             HintPanel.ShowHint("<B>" + PlayerNames.Markup(playerName) + "</B>  <COLOR=RED>" + TranslateMaster.Translate("DISCONNECTED.") + "</COLOR>", 3f);
         if (IsMine && View.Exists() && !Engine.IsQuitRequested) Network.Destroy(View);

@@ -76,6 +76,7 @@ public sealed class PlayerAI : Player
             ShowBlood(point, normal);
             return;
         }
+        DropFlag();
         DeathEffects(point, normal);
         SetVisibility(false);
         shooter.OnKilledOther(this);

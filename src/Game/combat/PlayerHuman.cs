@@ -65,6 +65,7 @@ public sealed class PlayerHuman : Player
             return;
         }
         EventManager.NotifyPlayerKillPlayer(shooter, this);
+        DropFlag();
         DeathEffects(point, normal);
         SetVisibility(false);
         shooter.OnKilledOther(this);

@@ -4,7 +4,7 @@ namespace TARVO;
 
 /// <summary>
 /// Creates the progression's objects that live for the whole run: the save manager (so every save request finds
-/// it, also from a match entered before the menu) and the game-services bridge. A second call adds nothing.
+/// it, also from a match entered before the menu), the game-services bridge and the lifetime statistics. A second call adds nothing.
 /// </summary>
 public static class ProgressionStartup
 {
@@ -17,5 +17,7 @@ public static class ProgressionStartup
             master.dontDestroyOnLoad = true;
         }
         if (GameServicesBridge.instance is null) new SceneObject(engine, nameof(GameServicesBridge)).AddComponent<GameServicesBridge>();
+        // The statistics count from the bus only once they exist: made here, a match entered before the menu counts too.
+        engine.AsCurrent(() => PlayerStatData.Instance);
     }
 }
