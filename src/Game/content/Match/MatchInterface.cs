@@ -59,7 +59,9 @@ public static class MatchInterface
                     Ui.Text("Message", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).At(0, -16).Size(900, 46)
                         .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out message),
                     Ui.Text("Timer", "", 26, UiAlignment.Center).Anchor(UiAlignment.Top).At(0, -64).Size(900, 34).Keep(out timer),
-                    Ui.Empty("Results").Anchor(UiAlignment.Top).At(0, -102).Size(900, 112).Keep(out results).Children(
+                    // Shown only at the round's end: the match result is computed once, and read earlier it would
+                    // freeze the frags of that moment into the experience the round stores.
+                    Ui.Empty("Results").Anchor(UiAlignment.Top).At(0, -102).Size(900, 112).Active(false).Keep(out results).Children(
                         Ui.Text("ResultTitle", "", 34, UiAlignment.Center, Gold).Anchor(UiAlignment.Top).Size(900, 42)
                             .With<UiText>(t => t.Bold = true).Keep(out resultTitle),
                         ExpRow().Anchor(UiAlignment.Top).At(0, -46)),
