@@ -92,6 +92,7 @@ public abstract partial class Player
     public void OnKilledOther(Player victim)
     {
         var suicide = victim == this;
+        if (this == LocalPlayer) PostProcessing.OfMainCamera()?.VisualiseFrag();
         if (this == LocalPlayer && !suicide)
         {
             if (victim.PlayerData?.HasPowerup(Powerups.BLIND) == true) AchievementsBuffer.AddAchievement(GameServicesIds.achievement_blind_ambition, true);

@@ -145,6 +145,7 @@ public static class MapSceneBuilder
         var view = camera.AddComponent<ViewCamera>();
         view.FieldOfView = 55;
         view.BackgroundColor = Backdrop;
+        camera.AddComponent<PostProcessing>();
     }
 
     /// <summary>

@@ -38,6 +38,8 @@ public static class MatchInterface
         SceneObject results = null!;
 
         var canvas = Ui.Canvas("Match interface", new Vector2(1280, 720)).Children(
+            // Under every panel: blood on the edges as health runs low.
+            EffectsLayout.BloodOverlay(),
             Ui.Empty("StartPanel").Stretch().Add<UIPanelStart>().Children(
                 Ui.Panel("StartBanner", Dim).Anchor(UiAlignment.Center).At(0, 120).Size(640, 84).Children(
                     Ui.Text("StartTimer", "", 40, UiAlignment.Center, Gold).Stretch().Keep(out startTimer)),
