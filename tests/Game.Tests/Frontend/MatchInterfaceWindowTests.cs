@@ -28,8 +28,9 @@ public sealed class MatchInterfaceWindowTests
         var message = shot.Count(240, 128, 800, 44, Gold);
         Assert.True(message > 400, $"the gold killed-by message stands across the top of the panel ({message} gold pixels)");
         var button = shot.Average(530, 628, 220, 36);
-        // Dimmed while the wait runs, bright once it may be pressed: green either way.
-        Assert.True(button.G > button.R + 20 && button.G > button.B + 10, $"the green respawn button sits at the bottom middle, got {button}");
+        // Dimmed while the wait runs, bright once it may be pressed, and greyed with the rest of the picture by the
+        // death's camera tint: green either way.
+        Assert.True(button.G > button.R + 10 && button.G > button.B + 10, $"the green respawn button sits at the bottom middle, got {button}");
         var ownRow = shot.Count(282, 370, 716, 140, p => p is { R: > 120, G: > 90, B: < 70 });
         Assert.True(ownRow > 6000, $"the local player's row is the gold one among the four rows ({ownRow} gold pixels)");
         var names = shot.Count(340, 370, 200, 140, Light);
