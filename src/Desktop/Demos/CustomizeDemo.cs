@@ -25,7 +25,7 @@ public sealed class CustomizeDemo : IDemoScene
         if (options.Value("--coins") is { } coins) engine.Preferences.SetInt(GlobalData.playerMoney, int.Parse(coins, CultureInfo.InvariantCulture));
         // The real menu, opened on its armory page: the save manager hands the saved suits to it as in play.
         GameSetup.Install(engine);
-        if (!engine.Scenes.IsRegistered(MenuMaster.MenuScene)) engine.Scenes.Register(MenuMaster.MenuScene, _ => MenuScreen.Build(engine));
+        if (!engine.Scenes.IsRegistered(MenuMaster.MenuScene)) engine.Scenes.Register(MenuMaster.MenuScene, _ => MenuScreen.Build(engine, withTitle: false));
         engine.Scenes.Load(MenuMaster.MenuScene);
 
         var script = new SceneObject("Demo script");

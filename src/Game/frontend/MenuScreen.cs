@@ -21,6 +21,8 @@ public static class MenuScreen
     public static readonly Color Gold = new(0.98f, 0.8f, 0.22f);
     public static readonly Color StatusColor = new(1f, 0.55f, 0.45f);
     public static readonly Color ArmoryColor = new(0.55f, 0.36f, 0.12f);
+    public static readonly Color RecordBack = new(0.09f, 0.11f, 0.14f, 0.85f);
+    public static readonly Color RecordCaption = new(0.6f, 0.66f, 0.75f);
 
     /// <summary>The mode buttons, top to bottom: name, mode, offline.</summary>
     public static readonly (string Name, string Label, Gamemode Mode)[] Modes =
@@ -30,7 +32,8 @@ public static class MenuScreen
         ("CaptureTheFlagButton", "CAPTURE THE FLAG", Gamemode.CAPTURE_THE_FLAG),
     ];
 
-    public static MenuMaster Build(Engine engine)
+    /// <summary>The menu; without <paramref name="withTitle"/> its page is open at once (a demo that shows a page of it).</summary>
+    public static MenuMaster Build(Engine engine, bool withTitle = true)
     {
         new SceneObject("LogoRemoover").AddComponent<LogoRemoover>().menu = true;
         SceneObject menu = null!;
@@ -62,7 +65,10 @@ public static class MenuScreen
                     .Add<PrivateRoomOpener>(),
                 Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopLeft).At(32, -282).Size(360, 64)
                     .With<UiButton>(b => b.Interactable = armory is not null),
+                Ui.VerticalList("ModeRecords", 8).Anchor(UiAlignment.TopLeft).At(32, -364).Size(360, 3 * 62 + 2 * 8).Children(
+                    [.. Modes.Select(m => ModeRecord(m.Mode))]),
                 ServerButton(out serverName, out serverFlag),
+
                 Ui.Text("Status", string.Empty, 22, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 110).Size(900, 60)
                     .Keep(out status)),
             Ui.Panel("LoadingScreen", new Color(0.04f, 0.05f, 0.08f, 0.96f)).Stretch().Active(false).Keep(out loading).Children(
@@ -71,6 +77,8 @@ public static class MenuScreen
                 Ui.Text("LoadingServer", string.Empty, 20, UiAlignment.Center).Anchor(UiAlignment.Bottom).At(0, 80).Size(800, 30)
                     .Add<ServerLabel>()));
         ProfilePanels.Show(profile);
+        // A run that seeks a room by itself (a room host, --play with a server) goes past the title at once.
+        if (withTitle && StartUpScenes.AutoPlay is null && !Player.isAuthoritativeServer) canvas.Children(TitleScreen(menu));
 
         var masterObject = new SceneObject("MenuMaster");
         masterObject.SetActive(false);
@@ -89,6 +97,21 @@ public static class MenuScreen
     }
 
     public static string T(string text) => TranslateMaster.Translate(text);
+
+    /// <summary>
+    /// The title over the menu's stand: the menu's page waits behind it until the player taps, and opens through
+    /// the title's button.
+    /// </summary>
+    private static UiNode TitleScreen(SceneObject menuPage)
+    {
+        menuPage.SetActive(false);
+        UiButton opener = null!;
+        return Ui.Empty("TitleScreen").Stretch().Children(
+            Ui.Empty("MenuOpener").Size(0, 0).Add<UiButton>(b => b.Clicked.Add(() => menuPage.SetActive(true))).Keep(out opener),
+            Ui.Text("TapToBegin", T("TAP TO BEGIN"), 34, UiAlignment.Center, new Color(1f, 1f, 1f, 0f))
+                .With<UiText>(t => t.Bold = true).Anchor(UiAlignment.Bottom).At(0, 64).Size(900, 50)
+                .Add<TapToBegin>(t => t.button = opener));
+    }
 
     /// <summary>The screen shown when the room server stops answering in the menu.</summary>
     private static UiNode LostConnectionScreen()
@@ -151,6 +174,33 @@ public static class MenuScreen
         panel.playersCount = count.GetComponent<PlayersCountChanger>();
         panel.modeButtons = [.. creates.Select(c => c.Get<UiButton>())];
         find.Clicked.Add(panel.FindPrivateRoom);
+        return node;
+    }
+
+    /// <summary>A mode's lifetime record: its name, wins, losses and win rate, read each time the menu's page opens.</summary>
+    private static UiNode ModeRecord(Gamemode mode)
+    {
+        UiImage chip = null!;
+        UiText title = null!, wins = null!, losses = null!, rate = null!;
+        UiNode Value(string name, float x, out UiText text) =>
+            Ui.Text(name, "0", 20, UiAlignment.Left).With<UiText>(t => t.Bold = true).Anchor(UiAlignment.TopLeft).At(x, -30).Size(70, 26).Keep(out text);
+        UiNode Caption(string english, float x) =>
+            Ui.Text(english, T(english), 13, UiAlignment.Left, RecordCaption).Anchor(UiAlignment.TopLeft).At(x, -36).Size(90, 20);
+        var node = Ui.Panel("Record " + mode, RecordBack).Size(360, 62).Children(
+            Ui.Image("Chip", ModeColor).Anchor(UiAlignment.Left).At(0, 0).Size(6, 62).Keep(out chip),
+            Ui.Text("Title", string.Empty, 16, UiAlignment.Left, Gold).Anchor(UiAlignment.TopLeft).At(16, -6).Size(330, 22).Keep(out title),
+            Value("Wins", 16, out wins), Caption("WINS", 54),
+            Value("Losses", 130, out losses), Caption("LOSSES", 168),
+            Value("WinRate", 258, out rate));
+        node.Object.SetActive(false);
+        var panel = node.Object.AddComponent<GamemodeStatsPanel>();
+        panel.gamemodeName = mode;
+        panel.gamemodeImage = chip;
+        panel.titleText = title;
+        panel.winText = wins;
+        panel.loseText = losses;
+        panel.winrateText = rate;
+        node.Object.SetActive(true);
         return node;
     }
 

@@ -130,13 +130,14 @@ public sealed class CustomizeWindowTests
     [WindowFact]
     public void The_menus_armory_button_opens_the_carousel_and_its_menu_button_brings_the_menu_back_with_one_suit()
     {
-        var opened = Menu(160, "click:CustomizeButton@60");
+        // The title lets taps through after 150 frames (2.5 s); the menu opens 90 frames after the tap.
+        var opened = Menu(360, "key:Space@160;keyup:Space@162;click:CustomizeButton@270");
         var vanguard = GoldCentre(opened);
         Assert.True(vanguard.X is > 820 and < 1000, $"the gold VANGUARD suit stands right of the shown suit once the armory is open, gold centre at {vanguard}");
         var equip = opened.Average(60, 460, 200, 24);
         Assert.True(equip is { B: > 180, R: < 110 }, $"the blue EQUIP button sits on the suit panel at (60..260, 460..484), got {equip}");
 
-        var back = Menu(240, "click:CustomizeButton@60;click:MenuBack@150");
+        var back = Menu(440, "key:Space@160;keyup:Space@162;click:CustomizeButton@270;click:MenuBack@360");
         var deathmatch = back.Average(850, 245, 120, 40);
         Assert.True(deathmatch is { B: > 180, R: < 90 }, $"the blue DEATHMATCH button is back at the right, got {deathmatch}");
         var gold = back.Count(760, 100, 60, 500, Gold);

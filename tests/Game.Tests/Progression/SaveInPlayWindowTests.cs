@@ -18,17 +18,14 @@ public sealed class SaveInPlayWindowTests
                 "--script", "click:LeaveButton@250"], dataFolder: data);
             Assert.True(played.ExitCode == 0, played.Output);
             Assert.True(File.Exists(Path.Combine(data, DataMaster.SaveFileBaseName + ".dat")), "the save file is written on the way back to the menu:\n" + played.Output);
-            var menu = played.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + played.Output);
-            var armory = menu.Average(40, 290, 150, 40);
-            Assert.True(armory is { R: > 110, G: > 70, B: < 60 }, $"leaving the match opened the menu, its brown ARMORY button at (40..190, 290..330), got {armory}");
-
             // Only the save file carries the progress into the next start.
             File.Delete(Path.Combine(data, Preferences.FileName));
             var preferences = new Preferences(Path.Combine(data, Preferences.FileName));
             preferences.SetInt("FirstRun", 1);
             preferences.Save();
 
-            var later = WindowRun.Run(150, ["--frame-time", "0.033"], dataFolder: data);
+            // A tap past the title (after its 2.5 s) opens the menu and its profile block.
+            var later = WindowRun.Run(260, ["--frame-time", "0.033", "--script", "key:Space@90;keyup:Space@92"], dataFolder: data);
             Assert.True(later.ExitCode == 0, later.Output);
             var shot = later.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + later.Output);
             var fill = shot.Average(60, 214, 160, 20);

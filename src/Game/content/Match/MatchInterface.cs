@@ -53,6 +53,7 @@ public static class MatchInterface
                 Ui.Panel("LeaderBack", Dim).Anchor(UiAlignment.TopRight).At(-12, -10).Size(190, 40).Children(
                     Ui.Text("Leader", "LEADER 0", 26, UiAlignment.Center, Gold).Stretch()
                         .Add<PlayerScorePanel>(p => p.leaderForm = true)),
+                PingLine().Anchor(UiAlignment.TopRight).At(-12, -56).Size(190, 22),
                 ScoreboardLayout.Label("ScoresHint", "TAB: SCORES", 16, UiAlignment.Left, ScoreboardLayout.HeaderText)
                     .Anchor(UiAlignment.BottomLeft).At(14, 10).Size(300, 24)),
             Ui.Empty("InfoPanel").Stretch().Active(false).Add<UIPanelRespawn>().Children(
@@ -83,6 +84,9 @@ public static class MatchInterface
 
         var start = canvas.Object.GetComponentInChildren<UIPanelStart>(includeInactive: true)!;
         start.timerText = startTimer;
+        var fade = start.SceneObject.AddComponent<StartPanelVisualController>();
+        fade.bgImage = startTimer.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiImage>();
+        fade.statusText = startTimer;
         var info = canvas.Object.GetComponentInChildren<UIPanelRespawn>(includeInactive: true)!;
         info.messageText.Add(message);
         info.timerText = timer;
@@ -97,6 +101,21 @@ public static class MatchInterface
         var ui = canvas.Object.AddComponent<UIMaster>();
         ui.canvas = canvas.Object.Transform;
         leave.Clicked.Add(ui.LeaveRoom);
+    }
+
+    /// <summary>Debug builds: the room service's round trip under the leader's counter; nothing offline.</summary>
+    private static UiNode PingLine()
+    {
+        UiText digits = null!;
+        var caption = Ui.Text("PingCaption", "PING", 16, UiAlignment.Right, ScoreboardLayout.HeaderText).Anchor(UiAlignment.Right).At(-60, 0).Size(80, 22);
+        var node = Ui.Empty("Ping").Children(
+            caption,
+            Ui.Text("PingText", string.Empty, 16, UiAlignment.Left, ScoreboardLayout.HeaderText).Anchor(UiAlignment.Right).At(0, 0).Size(56, 22)
+                .Keep(out digits));
+        digits.SceneObject.SetActive(false);
+        digits.SceneObject.AddComponent<PingText>().caption = caption.Object;
+        digits.SceneObject.SetActive(true);
+        return node;
     }
 
     /// <summary>How the round made its experience: frags, deaths, the win and premium multipliers and the total.</summary>

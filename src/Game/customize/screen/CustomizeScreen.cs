@@ -51,7 +51,14 @@ public static class CustomizeScreen
         panel.setBack = catalogue.CarouselSetBack;
         panelObject.SetActive(true);
 
-        CustomizeStage.BuildSet();
+        // The set is authored switched off; the menu's activation switches it on once the scene is built.
+        var customizer = new SceneObject("Customizer");
+        customizer.SetActive(false);
+        CustomizeStage.BuildSet(customizer.Transform);
+        var activation = new SceneObject("MenuActivation");
+        activation.SetActive(false);
+        activation.AddComponent<MenuActivation>().customizer = customizer.Transform;
+        activation.SetActive(true);
         var views = BuildViews(settings);
         BuildCamera(settings, views);
         canvas = BuildInterface(settings, views, backToMenu);
