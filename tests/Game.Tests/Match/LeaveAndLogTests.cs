@@ -92,4 +92,16 @@ public sealed class LeaveAndLogTests : MatchFixture
         Until(() => ActiveScene == UIMaster.MenuScene, 4);
         Assert.True(logo.on, "the persistent logo's letters are back for the menu");
     }
+
+    [Fact]
+    public void A_stored_experience_that_is_not_a_number_gives_way_to_the_rounds_experience()
+    {
+        Engine.Preferences.SetFloat(playerExp, float.NaN);
+        var player = StartRound(Gamemode.DEATHMATCH, "arena");
+        player.FragsCount = 3;
+        Mode!.Gameover(GamemodeBase.RoundFinishedMessage);
+        Assert.Equal(player.GetMatchResult().TotalExp, Engine.Preferences.GetFloat(playerExp), 3);
+        Assert.True(player.GetMatchResult().TotalExp > 0);
+        Assert.Contains(Warnings, w => w.StartsWith("Stored experience NaN", StringComparison.Ordinal));
+    }
 }
