@@ -49,7 +49,7 @@ public sealed class DesktopOptions
                 .Any(step => CustomizeDemo.ParseStep(step) is null) ? "tilt:X:Y:Z@FRAME or orbit:SHARE@FRAME steps separated by commas" : null),
         new("--show", "match|death|results", "with --play: skip the countdown and play that moment of the match at once",
             CommandLineFlag.OneOf(() => TARVO.Content.PanelShowcase.Moments)),
-        new("--weapon", "NAME", "with --play: the local player holds this weapon (PLASMAGUN, RAILGUN, ...)",
+        new("--weapon", "NAME", "with --play: the local player holds this weapon (PLASMAGUN, RAILGUN, ...); with --capture-weapons: only this weapon",
             CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.GlobalData.WeaponsNames>().Where(n => n != "NONE"))),
         new("--grenade", "NAME", "with --play: the local player carries this grenade (SPIKES, FREEZE, FLASH)",
             CommandLineFlag.OneOf(() => Enum.GetNames<TARVO.GlobalData.GrenadesNames>())),
@@ -57,6 +57,7 @@ public sealed class DesktopOptions
             text => TARVO.FireShowcase.TryParseSpan(text, out _, out _) ? null : "FROM-TO frame numbers"),
         new("--throw", "FRAME[,...]", "with --play: throw the grenade on those frames",
             text => TARVO.FireShowcase.TryParseFrames(text, out _) ? null : "frame numbers separated by commas"),
+        new("--capture-weapons", "FOLDER", "photograph every weapon model on a turntable into FOLDER (NAME_1.png to NAME_30.png each), then stop"),
         new("--services-overlay", "ad|achievements|leaderboard", "services demo: the overlay to open",
             CommandLineFlag.OneOf(() => ServicesDemo.Overlays)),
     ];

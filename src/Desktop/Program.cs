@@ -55,7 +55,7 @@ public static class Program
         var dedicated = options.Has("--dedicated");
         if (options.Value("--connect") is { } connect) TARVO.RoomServers.ConnectOverride = Tarvo.Platform.Networking.EndpointDirectory.Parse(connect);
         var online = dedicated || options.Has("--connect");
-        if (online || (options.DemoScene is null && !options.Has("--play")))
+        if (online || (options.DemoScene is null && !options.Has("--play") && !options.Has("--capture-weapons")))
         {
             // The one road into rooms: the start-up scenes, then the menu's matchmaking (asked at once with --play).
             TARVO.GlobalData.Gamemode? mode = null;
@@ -87,6 +87,13 @@ public static class Program
                 }
                 if (options.Value("--throw") is { } frames && TARVO.FireShowcase.TryParseFrames(frames, out var list)) showcase.throwFrames = list;
             }
+        }
+
+        if (options.Value("--capture-weapons") is { } captureFolder)
+        {
+            if (options.Headless) Log.Warning("--capture-weapons needs a window: the images are taken from the drawn frames.");
+            TARVO.GlobalData.WeaponsNames? only = options.Value("--weapon") is { } single ? Enum.Parse<TARVO.GlobalData.WeaponsNames>(single) : null;
+            WeaponCapture.Build(engine, Path.GetFullPath(captureFolder), only);
         }
 
         if (options.DemoScene is { } demoName)

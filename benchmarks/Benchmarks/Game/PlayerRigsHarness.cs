@@ -9,8 +9,8 @@ using TARVO.Content;
 namespace Tarvo.Benchmarks.Game;
 
 /// <summary>
-/// The players' animation in a full room: 16 player rigs as the match builds them, walking in changing directions
-/// as copies see them, throwing and falling now and then. Goal: under 0.2 ms per frame and 0 bytes per frame.
+/// The players' animation in a full room: 16 player rigs as the match builds them, with their aiming lasers, rings,
+/// shadows, lights and labels, walking in changing directions as copies see them, throwing and falling now and then. Goal: under 0.2 ms per frame and 0 bytes per frame.
 /// </summary>
 public sealed class PlayerRigsHarness : IHarness
 {
@@ -32,7 +32,12 @@ public sealed class PlayerRigsHarness : IHarness
             var root = new SceneObject(engine, "Player " + i);
             root.Transform.Position = new Vector3(i % 4 * 3f, 0, i / 4 * 3f);
             var renderers = root.AddComponent<PlayerRenderers>();
-            PlayerRig.Build(engine, root, renderers);
+            var rig = PlayerRig.Build(engine, root, renderers);
+            // The hand and muzzle the weapons hang from, so each rig also casts its aiming laser every frame.
+            var hand = new SceneObject(engine, "Hand", rig.Transform);
+            hand.Transform.LocalPosition = CombatContent.HandAt;
+            new SceneObject(engine, "Fire point", hand.Transform).Transform.LocalPosition = CombatContent.MuzzleAt;
+            PlayerLook.Build(engine, root, renderers);
             root.AddComponent<Driver>().Phase = i * 0.41f;
         }
         engine.RunFrames(WarmFrames, 1f / 60f);

@@ -20,16 +20,16 @@ public sealed record ControlsSettings
     public float StickHoldTime { get; init; } = 0.2f;
     public bool MouseAim { get; init; } = true;
     public float AimHeight { get; init; } = 1f;
-    public Vector3 CameraOffset { get; init; } = new(0f, 17f, -11f);
+    public Vector3 CameraOffset { get; init; } = new(0f, 11f, -7.15f);
     public Vector3 CameraLocalRot { get; init; } = new(57f, 0f, 0f);
     public float CameraMult { get; init; } = 3f;
     public float CameraShakeMult { get; init; } = 0.1f;
     public float CameraShakeVelocity { get; init; } = 10f;
     public float CameraSpeed { get; init; } = 3f;
-    public Vector3 KillerOffset { get; init; } = new(0f, 14f, -9f);
+    public Vector3 KillerOffset { get; init; } = new(0f, 10f, -6.5f);
     public Vector3 KillerRot { get; init; } = new(57f, 0f, 0f);
     public float KillerSpeed { get; init; } = 2f;
-    public float BoundsMargin { get; init; } = 4f;
+    public float BoundsMargin { get; init; }
     public float BoundsMinHeight { get; init; } = 6f;
     public float BoundsMaxHeight { get; init; } = 40f;
 

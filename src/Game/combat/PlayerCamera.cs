@@ -32,6 +32,7 @@ public sealed class PlayerCamera : Component
     public bool showKiller;
 
     private bool _placed;
+    private ViewCamera? _view;
 
     /// <summary>The followed player; a destroyed one counts as none.</summary>
     public static Transform? player
@@ -138,6 +139,8 @@ public sealed class PlayerCamera : Component
     {
         var box = CameraTrigger.GetCollider();
         if (box is null) return;
+        _view ??= GetComponent<ViewCamera>();
+        if (_view is not null) CameraTrigger.Current?.FitView(_view);
         var (min, max) = CameraTrigger.Box(box);
         var position = Transform.Position;
         var inside = Vector3.Clamp(position, min, max);

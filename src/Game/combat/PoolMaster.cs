@@ -3,6 +3,7 @@ using Tarvo.Platform.Core;
 using Tarvo.Platform.Diagnostics;
 using Tarvo.Platform.Mathematics;
 using Tarvo.Platform.Networking;
+using Tarvo.Platform.Rendering;
 using TARVO.Utils;
 using static TARVO.GlobalData;
 
@@ -85,8 +86,20 @@ public sealed class PoolMaster : Singleton<PoolMaster>
         AddEffectPool(entry);
     }
 
-    public BulletsPool AddEffectPool(EffectEntry entry)
+    public Pool AddEffectPool(EffectEntry entry)
     {
+        if (entry.Sheet is { } sheet)
+        {
+            SpriteSheetPool sheetPool = sheet == WeaponsData.BloodSheet ? AddPool<BloodParticlesPool>(entry.Key) : AddPool<ExplosionsPool>(entry.Key);
+            sheetPool.count = entry.Count;
+            sheetPool.size = entry.Size * 2f;
+            sheetPool.color = entry.Color;
+            // Mixed, not added: an added fireball turns white over the bright floors.
+            sheetPool.blend = BlendMode.Alpha;
+            sheetPool.sparks = CombatLooks.BuildSparks(Engine, entry, sheetPool.Transform);
+            sheetPool.sparkCount = entry.Sparks;
+            return sheetPool;
+        }
         var pool = AddPool<BulletsPool>(entry.Key);
         pool.count = entry.Count;
         var sparks = CombatLooks.BuildSparks(Engine, entry, pool.Transform);

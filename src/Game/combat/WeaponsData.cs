@@ -81,6 +81,9 @@ public sealed record EffectEntry
     public float Lifetime { get; init; } = 0.4f;
     public float Growth { get; init; } = 2f;
     public int Sparks { get; init; }
+
+    /// <summary>None: a ring of growing balls; "explosion" or "blood": a sprite-sheet pool of camera-facing quads.</summary>
+    public string? Sheet { get; init; }
 }
 
 /// <summary>content/weapons/weapons.json, read and checked; a fault names the file and the entry.</summary>
@@ -156,6 +159,8 @@ public sealed record WeaponsData
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var key in projectiles.Select(p => p.Key).Concat(effects.Select(e => e.Key)))
             if (!keys.Add(key)) throw root.Fail($"pool key '{key}' is given twice");
+        // Explosion quads are tinted through one shared table of 30 slots, so one pool may use it.
+        if (effects.Count(e => e.Sheet == ExplosionSheet) > 1) throw root.Fail("only one effect may use the explosion sheet", "effects");
         foreach (var weapon in weapons)
             if (weapon.BulletName.Length > 0 && !projectiles.Any(p => p.Key == weapon.BulletName))
                 throw root.Fail($"weapon {weapon.Name} names projectile pool '{weapon.BulletName}', which is not in 'projectiles'", "weapons");
@@ -282,11 +287,20 @@ public sealed record WeaponsData
         };
     }
 
+    public const string ExplosionSheet = "explosion";
+    public const string BloodSheet = "blood";
+
     private static EffectEntry ReadEffect(MapEntry entry)
     {
-        entry.AllowOnly("name", "count", "color", "size", "lifetime", "growth", "sparks");
+        entry.AllowOnly("name", "count", "color", "size", "lifetime", "growth", "sparks", "sheet");
+        var sheet = entry.Has("sheet") ? entry.String("sheet") : null;
+        if (sheet is not null and not (ExplosionSheet or BloodSheet)) throw entry.Fail($"must be \"{ExplosionSheet}\" or \"{BloodSheet}\"", "sheet");
+        // A sprite-sheet pool needs a quad to show and one to retire; the explosion tint table has 30 slots.
+        if (sheet is not null && entry.Integer("count", 1, MaxPoolCopies) is var n && (n < 2 || (sheet == ExplosionSheet && n > ExplosionsPool.MaxExplosions)))
+            throw entry.Fail(sheet == ExplosionSheet ? $"must be 2 to {ExplosionsPool.MaxExplosions} for an explosion sheet" : "must be at least 2 for a blood sheet", "count");
         return new EffectEntry
         {
+            Sheet = sheet,
             Key = entry.String("name"),
             Count = entry.Integer("count", 1, MaxPoolCopies),
             Color = entry.Color("color", Color.White),

@@ -330,8 +330,11 @@ public sealed class Animator : Component
     /// <summary>Events in (from, to], or [from, to] when the window starts the state or a new loop.</summary>
     private void RaiseWindow(AnimationClip clip, float from, float to, bool includeStart)
     {
-        foreach (var e in clip.Events)
+        // By index: walking an event list through its interface would allocate an enumerator every frame.
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > to) break;
             if (e.Time < from || (e.Time == from && !includeStart)) continue;
             Raise(e.Name);

@@ -143,4 +143,23 @@ public sealed class OnlineWeaponTests : RoomFixture
         var end = DateTime.UtcNow.AddSeconds(seconds);
         Until(() => DateTime.UtcNow >= end, seconds + 30);
     }
+
+    [Fact]
+    public void A_weapon_switched_by_its_owner_reaches_the_other_member_through_the_stream()
+    {
+        var a = Enter(first: true);
+        var b = Enter(first: false);
+        Member[] all = [a, b];
+        Until(() => all.All(m => Local(m) is { spawned: true, isVisible: true }), 30);
+        var pa = Local(a)!;
+        Until(() => Ask(b, () => Copy(b, pa).PlayerWeapons!.currentWeapon) == WeaponsNames.PLASMAGUN);
+
+        foreach (var weapon in new[] { WeaponsNames.RAILGUN, WeaponsNames.FLAMETHROWER, WeaponsNames.PLASMAGUN })
+        {
+            a.Engine.AsCurrent(() => pa.PlayerWeapons!.ChangeWeapon(weapon));
+            Until(() => Ask(b, () => Copy(b, pa).PlayerWeapons!.currentWeapon) == weapon);
+            var shown = Ask(b, () => Copy(b, pa).PlayerWeapons!.weaponsDict.Values.Where(w => w.SceneObject.ActiveSelf).Select(w => w.weaponName).ToList());
+            Assert.Equal([weapon], shown);
+        }
+    }
 }

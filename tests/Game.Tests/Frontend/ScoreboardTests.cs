@@ -65,6 +65,38 @@ public sealed class ScoreboardTests : MatchFixture
     }
 
     [Fact]
+    public void A_kill_rewrites_the_killer_s_row_and_moves_it_up_and_a_new_name_shows_on_the_next_frame()
+    {
+        var player = Open(Gamemode.DEATHMATCH);
+        var bot = AddBot();
+        bot.playerName = "BOT A";
+        bot.FragsCount = 2;
+        Frame();
+        Frame();
+        var board = Board<StatsPanelDM>();
+        Assert.Equal([bot.playerName, player.playerName], Order(board.gridGroup!));
+        var rebuilds = board.RebuildCount;
+
+        // The local player's row stands out in its own colour; the bot's takes the others'.
+        var own = (PlayerStatsDM)board.playerDict[player.ViewID];
+        var other = (PlayerStatsDM)board.playerDict[bot.ViewID];
+        Assert.All(own.tintedImages, i => Assert.Equal(board.ownRowColor, i.Color));
+        Assert.All(other.tintedImages, i => Assert.Equal(board.otherRowColor, i.Color));
+
+        (player.FragsCount, bot.DeathsCount) = (3, 1);
+        Frame();
+        Assert.Equal([player.playerName, bot.playerName], Order(board.gridGroup!));
+        Assert.Equal("3", own.fragsText!.Text);
+        Assert.Equal("1", other.deathsText!.Text);
+        // Re-sorting moves the rows; it never makes them anew.
+        Assert.Equal(rebuilds, board.RebuildCount);
+
+        bot.playerName = "RENAMED";
+        Frame();
+        Assert.Equal("RENAMED", other.nameText!.Text);
+    }
+
+    [Fact]
     public void A_roster_change_that_keeps_the_sum_of_ids_still_rebuilds_and_an_unchanged_one_does_not()
     {
         Open(Gamemode.DEATHMATCH);

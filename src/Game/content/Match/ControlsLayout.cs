@@ -35,6 +35,7 @@ public static class ControlsLayout
             s.sendPressTime = true;
         }),
         GrenadeButton(),
+        GrenadeTimerBar(),
     ];
 
     private static UiNode GrenadeButton()
@@ -46,6 +47,21 @@ public static class ControlsLayout
         label.Bold = true;
         label.SceneObject.AddComponent<LocalizedText>().Key = "GrenadeButton";
         return node;
+    }
+
+    /// <summary>Under the grenade button: a frame that lights up when the grenade is ready, filled in its colour.</summary>
+    private static UiNode GrenadeTimerBar()
+    {
+        UiImage frame = null!;
+        return Ui.Image("GrenadeTimerBase", new Color(1f, 1f, 1f, 0.5f)).Anchor(UiAlignment.BottomRight).At(-75, 255).Size(150, 12)
+            .With<UiImage>(i =>
+            {
+                i.RaycastTarget = false;
+                frame = i;
+            })
+            .Children(Ui.Image("GrenadeTimer", Color.White).Anchor(UiAlignment.Center).Size(146, 8)
+                .With<UiImage>(i => i.RaycastTarget = false)
+                .Add<GrenadeTimer>(t => t.baseImg = frame));
     }
 
     /// <summary>The desktop's keys, under the start countdown, so a newcomer knows them before the fight.</summary>

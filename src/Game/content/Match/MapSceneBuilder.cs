@@ -149,20 +149,81 @@ public static class MapSceneBuilder
     }
 
     /// <summary>
-    /// The map's camera box: its marker gives the ground it covers, the controls' data the heights the camera
-    /// flies between, so a map need not know how high the camera rides.
+    /// The map's camera box: its marker gives the ground the picture may show (without one, the map's blocks and
+    /// the controls' margin), the controls' data the heights the camera flies between, so a map need not know how
+    /// high the camera rides. The box's sides are fitted to the view as the camera moves.
     /// </summary>
     private static void BuildCameraBounds(MapInstance instance)
     {
-        var obj = instance.MarkerObjects(MarkerKinds.CameraBounds).FirstOrDefault();
-        var marker = obj?.GetComponent<PlacedMarker>()?.Marker;
-        if (obj is null || marker?.Size is not { } size) return;
         var controls = ControlsSettings.Shared;
+        var obj = instance.MarkerObjects(MarkerKinds.CameraBounds).FirstOrDefault();
+        Vector2 areaMin, areaMax;
+        if (obj?.GetComponent<PlacedMarker>()?.Marker is { Size: { } size } marker)
+        {
+            areaMin = new Vector2(marker.Position.X - size.X * 0.5f, marker.Position.Z - size.Z * 0.5f);
+            areaMax = new Vector2(marker.Position.X + size.X * 0.5f, marker.Position.Z + size.Z * 0.5f);
+        }
+        else if (BlocksExtent(instance.Definition) is { } extent)
+        {
+            obj = new SceneObject(instance.Engine, "Camera bounds");
+            areaMin = extent.Min - new Vector2(controls.BoundsMargin);
+            areaMax = extent.Max + new Vector2(controls.BoundsMargin);
+        }
+        else return;
         var box = obj.GetComponent<BoxShapeCollider>() ?? obj.AddComponent<BoxShapeCollider>();
         box.Enabled = false;
-        box.Size = new Vector3(size.X, controls.BoundsMaxHeight - controls.BoundsMinHeight, size.Z);
-        box.Center = new Vector3(0, (controls.BoundsMaxHeight + controls.BoundsMinHeight) * 0.5f - obj.Transform.Position.Y, 0);
-        obj.AddComponent<CameraTrigger>();
+        var center = (areaMin + areaMax) * 0.5f;
+        var worldCenter = new Vector3(center.X, (controls.BoundsMaxHeight + controls.BoundsMinHeight) * 0.5f, center.Y);
+        box.Size = new Vector3(areaMax.X - areaMin.X, controls.BoundsMaxHeight - controls.BoundsMinHeight, areaMax.Y - areaMin.Y);
+        box.Center = worldCenter - obj.Transform.Position;
+        obj.AddComponent<CameraTrigger>().SetViewArea(areaMin, areaMax, RimHeight(instance.Definition, areaMin, areaMax));
+    }
+
+    /// <summary>The ground (x, z) the map's blocks cover; a turned block counts with its turned corners.</summary>
+    private static (Vector2 Min, Vector2 Max)? BlocksExtent(MapDefinition? map)
+    {
+        if (map is null || map.Blocks.Count == 0) return null;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var block in map.Blocks)
+        {
+            var turn = block.Yaw * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(turn);
+            var half = new Vector2(
+                MathF.Abs(cos) * block.Size.X * 0.5f + MathF.Abs(sin) * block.Size.Z * 0.5f,
+                MathF.Abs(sin) * block.Size.X * 0.5f + MathF.Abs(cos) * block.Size.Z * 0.5f);
+            var center = new Vector2(block.Center.X, block.Center.Z);
+            min = Vector2.Min(min, center - half);
+            max = Vector2.Max(max, center + half);
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// The height at which the picture's edges are kept on the map: the top of the lowest wall along its edge, since
+    /// nothing beyond a wall shows below the line of its top; a map without walls at its edge, its lowest floor.
+    /// </summary>
+    private static float RimHeight(MapDefinition? map, Vector2 areaMin, Vector2 areaMax)
+    {
+        const float touch = 0.5f;
+        float rim = float.PositiveInfinity, floor = float.PositiveInfinity;
+        foreach (var block in map?.Blocks ?? [])
+        {
+            if (!block.Collider) continue;
+            var top = block.Center.Y + block.Size.Y * 0.5f;
+            if (block.Walkable)
+            {
+                floor = MathF.Min(floor, top);
+                continue;
+            }
+            var half = new Vector2(block.Size.X, block.Size.Z) * 0.5f;
+            var center = new Vector2(block.Center.X, block.Center.Z);
+            var (min, max) = (center - half, center + half);
+            var atEdge = min.X <= areaMin.X + touch || max.X >= areaMax.X - touch || min.Y <= areaMin.Y + touch || max.Y >= areaMax.Y - touch;
+            if (atEdge) rim = MathF.Min(rim, top);
+        }
+        if (float.IsFinite(rim)) return rim;
+        return float.IsFinite(floor) ? floor : 0f;
     }
 
     private static void BuildLight(Engine engine)

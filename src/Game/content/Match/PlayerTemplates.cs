@@ -63,6 +63,7 @@ public static class PlayerTemplates
             renderers.allParts.AddRange(weaponParts);
             renderers.gunParts.AddRange(weaponParts);
         }
+        PlayerLook.Build(engine, root, renderers);
         PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>() : root.AddComponent<PlayerAIWeapons>();
         holder.weapFirePoint = root.Transform.Find("Rig/Hand/Fire point");
         holder.grenFirePoint = root.Transform.Find("Grenade point");
