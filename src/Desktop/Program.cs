@@ -75,6 +75,12 @@ public static class Program
             Tarvo.Platform.Window.Screen.TargetFrameRate = 60;
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
             if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
+            if (options.Has("--powerups") || options.Has("--health"))
+            {
+                var looks = TARVO.PowerupShowcase.Install(engine);
+                if (options.Value("--powerups") is { } names && TARVO.PowerupShowcase.TryParse(names, out var kinds)) looks.powerups = kinds;
+                if (options.Value("--health") is { } health) looks.health = float.Parse(health, System.Globalization.CultureInfo.InvariantCulture);
+            }
             if (options.Has("--weapon") || options.Has("--grenade") || options.Has("--fire") || options.Has("--throw"))
             {
                 var showcase = TARVO.FireShowcase.Install(engine);
@@ -95,6 +101,8 @@ public static class Program
             TARVO.GlobalData.WeaponsNames? only = options.Value("--weapon") is { } single ? Enum.Parse<TARVO.GlobalData.WeaponsNames>(single) : null;
             WeaponCapture.Build(engine, Path.GetFullPath(captureFolder), only);
         }
+
+        if (options.Value("--passes") is { } passes) TARVO.PostProcessingSettings.EnabledOverride = passes == "on";
 
         if (options.DemoScene is { } demoName)
         {

@@ -53,6 +53,7 @@ public static class MenuScreen
         SceneObject loading = null!;
         var profile = ProfilePanels.Build(out _, out _);
         var modeButtons = Modes.Select(m => ModeButton(m.Name, m.Label, m.Mode, ModeColor)).ToList();
+        var statistics = StatisticsScreen.Build();
         var canvas = Ui.Canvas("MenuCanvas", new Vector2(1280, 720)).Children(
             Ui.Empty("MenuScreen").Stretch().Keep(out menu).Children(
                 profile,
@@ -63,10 +64,14 @@ public static class MenuScreen
                     Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(420, 72).Add<TutorialButton>()]),
                 Ui.Button("PrivateRoomButton", T("PLAY WITH FRIENDS"), null, SideColor).Anchor(UiAlignment.BottomLeft).At(32, 32).Size(360, 60)
                     .Add<PrivateRoomOpener>(),
-                Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopLeft).At(32, -282).Size(360, 64)
+                Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopRight).At(-32, -100).Size(420, 64)
                     .With<UiButton>(b => b.Interactable = armory is not null),
-                Ui.VerticalList("ModeRecords", 8).Anchor(UiAlignment.TopLeft).At(32, -364).Size(360, 3 * 62 + 2 * 8).Children(
+                Ui.VerticalList("ModeRecords", 3).Anchor(UiAlignment.TopLeft).At(32, -476).Size(360, 3 * 27 + 2 * 3).Children(
                     [.. Modes.Select(m => ModeRecord(m.Mode))]),
+                statistics.Button.Anchor(UiAlignment.BottomLeft).At(32, 104).Size(360, 52),
+                MenuSettingsLayout.Volumes(),
+                MenuSettingsLayout.QuitButton().Anchor(UiAlignment.BottomLeft).At(404, 32).Size(150, 60),
+                MenuSettingsLayout.RateButton().Anchor(UiAlignment.TopLeft).At(32, -420).Size(260, 52),
                 ServerButton(out serverName, out serverFlag),
 
                 Ui.Text("Status", string.Empty, 22, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 110).Size(900, 60)
@@ -89,6 +94,9 @@ public static class MenuScreen
         masterObject.SetActive(true);
 
         canvas.Children(PrivateRoomPanel(), LostConnectionScreen());
+        PopupSystem.PopupLayout.Build();
+        // Above the persistent logo, which stands over the menu's own canvas.
+        Ui.Canvas("StatisticsCanvas", new Vector2(1280, 720), sortOrder: 110).Children(statistics.Screen);
         var panel = canvas.Object.AddComponent<ServersPanel>();
         panel.curServerNameText = serverName;
         panel.curServerFlag = serverFlag;
@@ -182,16 +190,16 @@ public static class MenuScreen
     {
         UiImage chip = null!;
         UiText title = null!, wins = null!, losses = null!, rate = null!;
-        UiNode Value(string name, float x, out UiText text) =>
-            Ui.Text(name, "0", 20, UiAlignment.Left).With<UiText>(t => t.Bold = true).Anchor(UiAlignment.TopLeft).At(x, -30).Size(70, 26).Keep(out text);
+        UiNode Value(string name, float x, float width, out UiText text) =>
+            Ui.Text(name, "0", 16, UiAlignment.Right).With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Anchor(UiAlignment.Left).At(x, 0).Size(width, 24).Keep(out text);
         UiNode Caption(string english, float x) =>
-            Ui.Text(english, T(english), 13, UiAlignment.Left, RecordCaption).Anchor(UiAlignment.TopLeft).At(x, -36).Size(90, 20);
-        var node = Ui.Panel("Record " + mode, RecordBack).Size(360, 62).Children(
-            Ui.Image("Chip", ModeColor).Anchor(UiAlignment.Left).At(0, 0).Size(6, 62).Keep(out chip),
-            Ui.Text("Title", string.Empty, 16, UiAlignment.Left, Gold).Anchor(UiAlignment.TopLeft).At(16, -6).Size(330, 22).Keep(out title),
-            Value("Wins", 16, out wins), Caption("WINS", 54),
-            Value("Losses", 130, out losses), Caption("LOSSES", 168),
-            Value("WinRate", 258, out rate));
+            Ui.Text(english, T(english), 11, UiAlignment.Left, RecordCaption).With<UiText>(t => t.Wrap = false).Anchor(UiAlignment.Left).At(x, 0).Size(60, 20);
+        var node = Ui.Panel("Record " + mode, RecordBack).Size(360, 27).Children(
+            Ui.Image("Chip", ModeColor).Anchor(UiAlignment.Left).At(0, 0).Size(5, 27).Keep(out chip),
+            Ui.Text("Title", string.Empty, 13, UiAlignment.Left, Gold).With<UiText>(t => t.Wrap = false).Anchor(UiAlignment.Left).At(12, 0).Size(150, 22).Keep(out title),
+            Value("Wins", 160, 30, out wins), Caption("WINS", 194),
+            Value("Losses", 226, 30, out losses), Caption("LOSSES", 260),
+            Value("WinRate", 300, 52, out rate));
         node.Object.SetActive(false);
         var panel = node.Object.AddComponent<GamemodeStatsPanel>();
         panel.gamemodeName = mode;
