@@ -70,6 +70,7 @@ public static class Program
             // The command line checked mode and map already.
             TARVO.QuickPlay.TryParse(play, DesktopOptions.MapScenes(), out var mode, out var map, out _);
             TARVO.GameSetup.Install(engine);
+            TARVO.StartUpScenes.RegisterMenu(engine);
             // A match holds 60 frames a second in a window, whatever the display's refresh.
             Tarvo.Platform.Window.Screen.TargetFrameRate = 60;
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;

@@ -10,9 +10,8 @@ using TARVO.CustomizeSystem;
 namespace Tarvo.Desktop.Demos;
 
 /// <summary>
-/// The customization screen on its own, as the menu will hold it: the suit carousel, the part kinds, part
-/// changes, colours, purchases and the menu camera, with the save manager keeping what is bought and chosen in
-/// the data folder. <c>--coins N</c> sets the wallet first; <c>--ui-click NAME@FRAME,...</c> taps elements;
+/// The menu opened on its armory page: the suit carousel, the part kinds, part changes, colours, purchases and the
+/// menu camera, with the save manager keeping what is bought and chosen in the data folder. <c>--coins N</c> sets the wallet first; <c>--ui-click NAME@FRAME,...</c> taps elements;
 /// <c>--customize-steps</c> injects a device tilt ("tilt:X:Y:Z@FRAME") or a drag of the orbit
 /// ("orbit:SHARE@FRAME", a share of the screen width).
 /// </summary>
@@ -24,26 +23,14 @@ public sealed class CustomizeDemo : IDemoScene
     {
         var system = UiSystem.InstallDefault(engine);
         if (options.Value("--coins") is { } coins) engine.Preferences.SetInt(GlobalData.playerMoney, int.Parse(coins, CultureInfo.InvariantCulture));
-        var saves = new SceneObject("DataMaster").AddComponent<DataMaster>();
-        saves.dontDestroyOnLoad = true;
-
-        CatalogueDefinition catalogue;
-        ScreenSettings settings;
-        try
-        {
-            catalogue = CatalogueReader.LoadDefault();
-            settings = ScreenSettings.LoadDefault();
-        }
-        catch (CatalogueFormatException e)
-        {
-            Log.Error("Customize demo: " + e.Message);
-            return;
-        }
-        engine.Scenes.Register(CustomizeMaster.MenuSceneName, _ => CustomizeScreen.Build(catalogue, settings));
-        engine.Scenes.Load(CustomizeMaster.MenuSceneName);
+        // The real menu, opened on its armory page: the save manager hands the saved suits to it as in play.
+        GameSetup.Install(engine);
+        if (!engine.Scenes.IsRegistered(MenuMaster.MenuScene)) engine.Scenes.Register(MenuMaster.MenuScene, _ => MenuScreen.Build(engine, withTitle: false));
+        engine.Scenes.Load(MenuMaster.MenuScene);
 
         var script = new SceneObject("Demo script");
         SceneObject.KeepAcrossLoads(script);
+        script.AddComponent<ArmoryOpener>();
         if (options.Value("--ui-click") is { } clicks)
         {
             foreach (var click in clicks.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -78,6 +65,17 @@ public sealed class CustomizeDemo : IDemoScene
             "orbit" when values.Length == 1 => (parts[0], values, step.Frame),
             _ => null,
         };
+    }
+
+    /// <summary>Opens the menu's armory page as soon as the menu stands.</summary>
+    private sealed class ArmoryOpener : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (MenuMaster.instance?.menuScreen is not { } page) return;
+            MenuArmory.Open(page);
+            SceneObject.Destroy(this);
+        }
     }
 
     /// <summary>On a given frame, tilts the device or drags the orbit.</summary>

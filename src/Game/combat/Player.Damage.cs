@@ -45,7 +45,19 @@ public abstract partial class Player
             RemoteArguments.Reject(nameof(OnApplyDamage), $"damage {damage} / weapon {weapon}");
             return;
         }
+        var healthBefore = health;
         ApplyDamage(damage, ownerID, point, normal, (WeaponsNames)weapon);
+        LogHit(damage, healthBefore, ownerID, (WeaponsNames)weapon);
+    }
+
+    /// <summary>The hit, and the kill it made, for the scene's match log; nothing without one.</summary>
+    private void LogHit(float damage, float healthBefore, int ownerID, WeaponsNames weapon)
+    {
+        if (LogMaster.instance is null || !Bullet.LogsOn) return;
+        var attacker = Helper.FindUsingViewID<Player>(ownerID);
+        var absorbed = Math.Clamp(healthBefore - Math.Max(0f, health), 0f, damage);
+        _ = new LogEventDamage(damage, absorbed, weapon, attacker, this);
+        if (healthBefore > 0 && health <= 0) _ = new LogEventKill(attacker, this, weapon);
     }
 
     /// <summary>The hit's size after the self-damage rule.</summary>

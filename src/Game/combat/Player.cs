@@ -207,7 +207,14 @@ public abstract partial class Player : PlayerBase, IDamageble, IStateStreamed
             if (result.TotalExp > 0) AchievementsBuffer.AddAchievement(GameServicesIds.achievement_blood_experience, true);
         }
         var preferences = Engine.Preferences;
-        preferences.SetFloat(playerExp, preferences.GetFloat(playerExp) + result.TotalExp);
+        // A stored value that is not a number would swallow every round's experience from now on.
+        var stored = preferences.GetFloat(playerExp);
+        if (!float.IsFinite(stored))
+        {
+            Tarvo.Platform.Diagnostics.Log.Warning($"Stored experience {stored} is not a count; the round's experience starts it again from 0.");
+            stored = 0f;
+        }
+        preferences.SetFloat(playerExp, stored + result.TotalExp);
         preferences.Save();
     }
 

@@ -35,6 +35,9 @@ public class PlayerIngameSuit : PlayerBase
     private bool created;
     private Routine? flicker;
 
+    /// <summary>The limb holders on the rig's joints that carry suit parts outside the body's object.</summary>
+    private List<SceneObject> rigHolders = [];
+
     public override void OnNetworkInstantiate(CallInfo info)
     {
         if (created) return;
@@ -101,12 +104,16 @@ public class PlayerIngameSuit : PlayerBase
         suit.Initialize();
     }
 
-    /// <summary>Once: the rig gives way to the suit, and the suit takes one material and one pair of colour arrays.</summary>
+    /// <summary>
+    /// Once: the rig's plain parts give way to the suit, the suit is hung on the rig's joints (so it walks, turns and
+    /// holds the gun), and it takes one material and one pair of colour arrays.
+    /// </summary>
     public void Initialize()
     {
         if (init || suit is null || !suit.bodyItem.Exists()) return;
         init = true;
         HideRig();
+        rigHolders = SuitRigBinding.Attach(suit, Transform);
         ingameMaterial ??= SuitMaterial.Menu;
         defShader = ingameMaterial.Shader;
         material = new Material(ingameMaterial);
@@ -156,6 +163,10 @@ public class PlayerIngameSuit : PlayerBase
     {
         if (suit is null) return;
         if (suit.bodyItem.Exists()) suit.bodyItem.SceneObject.SetActive(enabled);
+        foreach (var holder in rigHolders)
+        {
+            if (holder.Exists()) holder.SetActive(enabled);
+        }
         if (enabled) SetShader(defShader, false);
     }
 

@@ -20,6 +20,9 @@ public static class MenuScreen
     public static readonly Color SideColor = new(0.2f, 0.23f, 0.3f);
     public static readonly Color Gold = new(0.98f, 0.8f, 0.22f);
     public static readonly Color StatusColor = new(1f, 0.55f, 0.45f);
+    public static readonly Color ArmoryColor = new(0.55f, 0.36f, 0.12f);
+    public static readonly Color RecordBack = new(0.09f, 0.11f, 0.14f, 0.85f);
+    public static readonly Color RecordCaption = new(0.6f, 0.66f, 0.75f);
 
     /// <summary>The mode buttons, top to bottom: name, mode, offline.</summary>
     public static readonly (string Name, string Label, Gamemode Mode)[] Modes =
@@ -29,19 +32,24 @@ public static class MenuScreen
         ("CaptureTheFlagButton", "CAPTURE THE FLAG", Gamemode.CAPTURE_THE_FLAG),
     ];
 
-    public static MenuMaster Build(Engine engine)
+    /// <summary>The menu; without <paramref name="withTitle"/> its page is open at once (a demo that shows a page of it).</summary>
+    public static MenuMaster Build(Engine engine, bool withTitle = true)
     {
-        var camera = new SceneObject("Main camera") { Tag = ViewCamera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 1.6f, -6);
-        var view = camera.AddComponent<ViewCamera>();
-        view.FieldOfView = Logo.MenuFov;
-        view.BackgroundColor = Backdrop;
         new SceneObject("LogoRemoover").AddComponent<LogoRemoover>().menu = true;
+        SceneObject menu = null!;
+        var armory = MenuArmory.Build(() => MenuArmory.Close(menu));
+        if (armory is null)
+        {
+            var camera = new SceneObject("Main camera") { Tag = ViewCamera.MainCameraTag };
+            camera.Transform.Position = new Vector3(0, 1.6f, -6);
+            var view = camera.AddComponent<ViewCamera>();
+            view.FieldOfView = Logo.MenuFov;
+            view.BackgroundColor = Backdrop;
+        }
 
         UiText status = null!;
         UiText serverName = null!;
         UiImage[] serverFlag = [];
-        SceneObject menu = null!;
         SceneObject loading = null!;
         var profile = ProfilePanels.Build(out _, out _);
         var modeButtons = Modes.Select(m => ModeButton(m.Name, m.Label, m.Mode, ModeColor)).ToList();
@@ -58,11 +66,16 @@ public static class MenuScreen
                     Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(420, 72).Add<TutorialButton>()]),
                 Ui.Button("PrivateRoomButton", T("PLAY WITH FRIENDS"), null, SideColor).Anchor(UiAlignment.BottomLeft).At(32, 32).Size(360, 60)
                     .Add<PrivateRoomOpener>(),
+                Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopRight).At(-32, -100).Size(420, 64)
+                    .With<UiButton>(b => b.Interactable = armory is not null),
+                Ui.VerticalList("ModeRecords", 3).Anchor(UiAlignment.TopLeft).At(32, -476).Size(360, 3 * 27 + 2 * 3).Children(
+                    [.. Modes.Select(m => ModeRecord(m.Mode))]),
                 statistics.Button.Anchor(UiAlignment.BottomLeft).At(32, 104).Size(360, 52),
                 MenuSettingsLayout.Volumes(),
                 MenuSettingsLayout.QuitButton().Anchor(UiAlignment.BottomLeft).At(404, 32).Size(150, 60),
                 MenuSettingsLayout.RateButton().Anchor(UiAlignment.TopLeft).At(32, -420).Size(260, 52),
                 ServerButton(out serverName, out serverFlag),
+
                 Ui.Text("Status", string.Empty, 22, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 110).Size(900, 60)
                     .Keep(out status)),
             Ui.Panel("LoadingScreen", new Color(0.04f, 0.05f, 0.08f, 0.96f)).Stretch().Active(false).Keep(out loading).Children(
@@ -71,6 +84,8 @@ public static class MenuScreen
                 Ui.Text("LoadingServer", string.Empty, 20, UiAlignment.Center).Anchor(UiAlignment.Bottom).At(0, 80).Size(800, 30)
                     .Add<ServerLabel>()));
         ProfilePanels.Show(profile);
+        // A run that seeks a room by itself (a room host, --play with a server) goes past the title at once.
+        if (withTitle && StartUpScenes.AutoPlay is null && !Player.isAuthoritativeServer) canvas.Children(TitleScreen(menu));
 
         var masterObject = new SceneObject("MenuMaster");
         masterObject.SetActive(false);
@@ -92,6 +107,21 @@ public static class MenuScreen
     }
 
     public static string T(string text) => TranslateMaster.Translate(text);
+
+    /// <summary>
+    /// The title over the menu's stand: the menu's page waits behind it until the player taps, and opens through
+    /// the title's button.
+    /// </summary>
+    private static UiNode TitleScreen(SceneObject menuPage)
+    {
+        menuPage.SetActive(false);
+        UiButton opener = null!;
+        return Ui.Empty("TitleScreen").Stretch().Children(
+            Ui.Empty("MenuOpener").Size(0, 0).Add<UiButton>(b => b.Clicked.Add(() => menuPage.SetActive(true))).Keep(out opener),
+            Ui.Text("TapToBegin", T("TAP TO BEGIN"), 34, UiAlignment.Center, new Color(1f, 1f, 1f, 0f))
+                .With<UiText>(t => t.Bold = true).Anchor(UiAlignment.Bottom).At(0, 64).Size(900, 50)
+                .Add<TapToBegin>(t => t.button = opener));
+    }
 
     /// <summary>The screen shown when the room server stops answering in the menu.</summary>
     private static UiNode LostConnectionScreen()
@@ -154,6 +184,33 @@ public static class MenuScreen
         panel.playersCount = count.GetComponent<PlayersCountChanger>();
         panel.modeButtons = [.. creates.Select(c => c.Get<UiButton>())];
         find.Clicked.Add(panel.FindPrivateRoom);
+        return node;
+    }
+
+    /// <summary>A mode's lifetime record: its name, wins, losses and win rate, read each time the menu's page opens.</summary>
+    private static UiNode ModeRecord(Gamemode mode)
+    {
+        UiImage chip = null!;
+        UiText title = null!, wins = null!, losses = null!, rate = null!;
+        UiNode Value(string name, float x, float width, out UiText text) =>
+            Ui.Text(name, "0", 16, UiAlignment.Right).With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Anchor(UiAlignment.Left).At(x, 0).Size(width, 24).Keep(out text);
+        UiNode Caption(string english, float x) =>
+            Ui.Text(english, T(english), 11, UiAlignment.Left, RecordCaption).With<UiText>(t => t.Wrap = false).Anchor(UiAlignment.Left).At(x, 0).Size(60, 20);
+        var node = Ui.Panel("Record " + mode, RecordBack).Size(360, 27).Children(
+            Ui.Image("Chip", ModeColor).Anchor(UiAlignment.Left).At(0, 0).Size(5, 27).Keep(out chip),
+            Ui.Text("Title", string.Empty, 13, UiAlignment.Left, Gold).With<UiText>(t => t.Wrap = false).Anchor(UiAlignment.Left).At(12, 0).Size(150, 22).Keep(out title),
+            Value("Wins", 160, 30, out wins), Caption("WINS", 194),
+            Value("Losses", 226, 30, out losses), Caption("LOSSES", 260),
+            Value("WinRate", 300, 52, out rate));
+        node.Object.SetActive(false);
+        var panel = node.Object.AddComponent<GamemodeStatsPanel>();
+        panel.gamemodeName = mode;
+        panel.gamemodeImage = chip;
+        panel.titleText = title;
+        panel.winText = wins;
+        panel.loseText = losses;
+        panel.winrateText = rate;
+        node.Object.SetActive(true);
         return node;
     }
 

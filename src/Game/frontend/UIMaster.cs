@@ -55,6 +55,8 @@ public sealed class UIMaster : SingletonNetworkBehaviour<UIMaster>
     {
         DataMaster.instance?.SaveData();
         GameAnalytics.OnLevelQuit();
+        if (LogoInGame.instance is { } inGame) inGame.DeActivate();
+        Logo.instance?.LevelEnded();
         Player.isQuitting = true;
         StartRoutine(TrueLeaveRoom(LeaveDelay));
     }

@@ -114,5 +114,8 @@ public sealed class DataMaster : Singleton<DataMaster>
         while (CustomizeMaster.instance is null) yield return null;
         gameData.ApplyData();
         initialized = true;
+        // The menu's own start asked for a save before the hand-out, which was dropped; made now, it puts the match
+        // just played in the file even when no level, coin or case changes in the menu.
+        SaveData();
     }
 }

@@ -44,6 +44,9 @@ public static class Input
 
     public static Touch GetTouch(int index) => TouchList[index];
 
+    /// <summary>True while any key, mouse button or touch is held this frame ("press anything" screens).</summary>
+    public static bool AnyHeld => _current.KeysHeld.Count > 0 || _current.Touches.Count > 0 || _current.MouseButtonsHeld.Contains(true);
+
     /// <summary>Reads the device once for this frame.</summary>
     public static void Update(IInputDevice device)
     {

@@ -112,4 +112,37 @@ public sealed class CustomizeWindowTests
         var front = Orbited.Value.Count(560, 200, 160, 90, Blue);
         Assert.True(front < 200, $"after orbiting, the front chest plate is out of sight ({front} blue pixels in 560..720, 200..290)");
     }
+
+    /// <summary>The plain start into the menu (not the first run), with taps on the menu's elements.</summary>
+    private static PngImage Menu(int frames, string script)
+    {
+        var result = WindowRun.Run(frames, ["--frame-time", "0.016667", "--script", script], prepareData: data =>
+        {
+            var preferences = new Tarvo.Platform.Storage.Preferences(Path.Combine(data, Tarvo.Platform.Storage.Preferences.FileName));
+            preferences.SetInt("FirstRun", 1);
+            preferences.Save();
+        });
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.DoesNotContain("[error]", result.Output);
+        return result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
+    }
+
+    [WindowFact]
+    public void The_menus_armory_button_opens_the_carousel_and_its_menu_button_brings_the_menu_back_with_one_suit()
+    {
+        // The title lets taps through after 150 frames (2.5 s); the menu opens 90 frames after the tap.
+        var opened = Menu(360, "key:Space@160;keyup:Space@162;click:CustomizeButton@270");
+        var vanguard = GoldCentre(opened);
+        Assert.True(vanguard.X is > 820 and < 1000, $"the gold VANGUARD suit stands right of the shown suit once the armory is open, gold centre at {vanguard}");
+        var equip = opened.Average(60, 460, 200, 24);
+        Assert.True(equip is { B: > 180, R: < 110 }, $"the blue EQUIP button sits on the suit panel at (60..260, 460..484), got {equip}");
+
+        var back = Menu(440, "key:Space@160;keyup:Space@162;click:CustomizeButton@270;click:MenuBack@360");
+        var deathmatch = back.Average(850, 245, 120, 40);
+        Assert.True(deathmatch is { B: > 180, R: < 90 }, $"the blue DEATHMATCH button is back at the right, got {deathmatch}");
+        var gold = back.Count(760, 100, 60, 500, Gold);
+        Assert.True(gold < 50, $"only the equipped suit stays on the stand: no gold suit beside it at x 760..820 ({gold} gold pixels)");
+        var chest = back.Count(600, 228, 80, 20, Blue);
+        Assert.True(chest > 800, $"the equipped RECRUIT suit stands in the middle, its blue chest plate at (600..680, 228..248) ({chest} blue pixels)");
+    }
 }

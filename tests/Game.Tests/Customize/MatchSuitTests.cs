@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvo.Game.Tests.Match;
 using Tarvo.Platform.Core;
 using Tarvo.Platform.Mathematics;
@@ -116,5 +117,52 @@ public sealed class MatchSuitTests : MatchFixture
         Assert.Equal("invisible", worn.material.Shader.Name);
         Run(0.5f);
         Assert.Equal(worn.defShader, worn.material.Shader);
+    }
+
+    private static Transform Point(PlayerIngameSuit worn, ItemTypes type) =>
+        worn.suit!.GetItemOfType(type)!.Transform;
+
+    [Fact]
+    public void The_worn_suit_hangs_on_the_rig_its_limbs_follow_the_joints_and_the_right_hand_holds_the_gun()
+    {
+        var player = StartRound(Gamemode.DEATHMATCH, "arena");
+        var worn = player.PlayerSuit!;
+        var rig = player.Transform.Find("Rig")!;
+        var grip = rig.Find("Hand")!;
+
+        Assert.True(Vector3.Distance(Point(worn, ItemTypes.RIGHT_HAND).Position, grip.Position) < 0.05f,
+            $"the right glove sits on the gun's grip: glove at {Point(worn, ItemTypes.RIGHT_HAND).Position}, grip at {grip.Position}");
+        Assert.Same(rig.Find("Hips/Torso"), worn.suit!.bodyItem!.Transform.Parent);
+
+        // The animator turns the joints; every part hung on a joint goes with it, the others stay.
+        var head = Point(worn, ItemTypes.HEAD).Position;
+        var forearm = Point(worn, ItemTypes.LEFT_FOREARM).Position;
+        var shin = Point(worn, ItemTypes.RIGHT_SHIN).Position;
+        rig.Find("Hips/Torso/ArmL")!.LocalEulerAngles = new Vector3(40, 0, 0);
+        rig.Find("Hips/LegR")!.LocalEulerAngles = new Vector3(-35, 0, 0);
+        Assert.True(Vector3.Distance(forearm, Point(worn, ItemTypes.LEFT_FOREARM).Position) > 0.2f, "the left bracer swings with the left arm");
+        Assert.True(Vector3.Distance(shin, Point(worn, ItemTypes.RIGHT_SHIN).Position) > 0.1f, "the right greave swings with the right leg");
+        Assert.True(Vector3.Distance(head, Point(worn, ItemTypes.HEAD).Position) < 1e-4f, "the helmet stays on the torso");
+
+        // Death hides the limbs hung on the joints with the body, and a respawn shows them again.
+        player.SetVisibility(false);
+        Assert.False(Point(worn, ItemTypes.LEFT_FOREARM).SceneObject.ActiveInHierarchy);
+        Assert.False(Point(worn, ItemTypes.RIGHT_HAND).SceneObject.ActiveInHierarchy);
+        Assert.True(grip.SceneObject.ActiveInHierarchy, "the gun holder is never switched off with the suit");
+        player.SetVisibility(true);
+        Assert.True(Point(worn, ItemTypes.LEFT_ANKLE).SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 0f, 0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, -1f)]
+    [InlineData(0.2f, -0.6f, 0.1f, 0.3f, -0.4f, 0.5f)]
+    public void The_turn_between_two_directions_takes_the_first_onto_the_second(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        var from = new Vector3(ax, ay, az);
+        var to = new Vector3(bx, by, bz);
+        var turned = Vector3.Transform(Vector3.Normalize(from), SuitRigBinding.FromTo(from, to));
+        Assert.True(Vector3.Distance(turned, Vector3.Normalize(to)) < 1e-4f, $"turned {from} to {turned}, wanted {Vector3.Normalize(to)}");
     }
 }

@@ -52,4 +52,36 @@ public sealed class OnlineSuitTests : RoomFixture
         }
         Assert.NotEqual(Look(a, pa), Look(a, bot));
     }
+
+    [Fact]
+    public void A_member_who_joins_late_sees_the_suits_already_worn_and_a_new_bot_never_wears_the_record_of_a_removed_one()
+    {
+        var a = Enter(first: true);
+        Until(() => a.Engine.AsCurrent(() => Player.LocalPlayer) is { spawned: true }, 30);
+        var pa = a.Engine.AsCurrent(() => Player.LocalPlayer!.ViewID);
+        var first = a.Engine.AsCurrent(() => PlayerSpawner.instance!.CreateAIPlayer()!);
+        var firstId = first.ViewID;
+        Until(() => Look(a, pa) != "undressed" && Look(a, firstId) != "undressed", 30);
+
+        // The properties written before the join are all the late member needs.
+        var b = Enter(first: false);
+        foreach (var viewId in new[] { pa, firstId })
+        {
+            Until(() => Look(b, viewId) != "undressed", 30);
+            Assert.Equal(Look(a, viewId), Look(b, viewId));
+        }
+
+        var firstKey = PlayerAIIngameSuit.aiSuitPrefix + firstId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        a.Engine.AsCurrent(() => a.Network.Destroy(first.SceneObject));
+        Until(() => !b.Client.CurrentRoom!.Properties.ContainsKey(firstKey) || b.Client.CurrentRoom!.Properties[firstKey] is null, 30);
+
+        // Bots come and go over a long room's life: view ids are not reused within a room, and each bot wears its own record.
+        for (var i = 0; i < 3; i++)
+        {
+            var bot = a.Engine.AsCurrent(() => PlayerSpawner.instance!.CreateAIPlayer()!.ViewID);
+            Assert.NotEqual(firstId, bot);
+            Until(() => Look(a, bot) != "undressed" && Look(b, bot) != "undressed", 30);
+            Assert.Equal(Look(a, bot), Look(b, bot));
+        }
+    }
 }

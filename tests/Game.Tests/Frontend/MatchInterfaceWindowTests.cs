@@ -29,11 +29,12 @@ public sealed class MatchInterfaceWindowTests
         Assert.True(message > 400, $"the gold killed-by message stands across the top of the panel ({message} gold pixels)");
         // The button's face above its label: the label's white and the map seen through the panel would grey it.
         var button = shot.Average(530, 621, 220, 8);
-        // Dimmed while the wait runs, bright once it may be pressed: green either way.
-        Assert.True(button.G > button.R + 20 && button.G > button.B + 10, $"the green respawn button sits at the bottom middle, got {button}");
-        var ownRow = shot.Count(282, 334, 716, 140, p => p is { R: > 120, G: > 90, B: < 70 });
+        // Dimmed while the wait runs, bright once it may be pressed, and greyed with the rest of the picture by the
+        // death's camera tint: green either way.
+        Assert.True(button.G > button.R + 10 && button.G > button.B + 10, $"the green respawn button sits at the bottom middle, got {button}");
+        var ownRow = shot.Count(282, 370, 716, 140, p => p is { R: > 120, G: > 90, B: < 70 });
         Assert.True(ownRow > 6000, $"the local player's row is the gold one among the four rows ({ownRow} gold pixels)");
-        var names = shot.Count(340, 334, 200, 140, Light);
+        var names = shot.Count(340, 370, 200, 140, Light);
         Assert.True(names > 300, $"four names in white on the rows ({names} light pixels)");
         AssertHeadsUpDisplay(shot);
     }
@@ -45,9 +46,9 @@ public sealed class MatchInterfaceWindowTests
     {
         var shot = Shoot(200, "--play", mode + "@arena", "--show", "results", "--language", language);
 
-        var red = shot.Average(200, 306, 300, 28);
+        var red = shot.Average(200, 342, 300, 28);
         Assert.True(red.R > red.G + 60 && red.R > red.B + 60, $"the red team's header heads the left column, got {red}");
-        var green = shot.Average(780, 306, 300, 28);
+        var green = shot.Average(780, 342, 300, 28);
         Assert.True(green.G > green.R + 60 && green.G > green.B + 40, $"the green team's header heads the right column, got {green}");
         var title = shot.Count(440, 210, 400, 44, Gold);
         Assert.True(title > 300, $"VICTORY or DEFEAT in large gold letters under the timer ({title} gold pixels)");

@@ -77,7 +77,8 @@ public sealed class MatchPanelsTests : MatchFixture
         Assert.True(Info.resultsPanel!.ActiveSelf);
         Assert.False(Info.respawnButton!.SceneObject.ActiveSelf);
         Assert.Equal("VICTORY", Info.resultTitle!.Text);
-        Assert.Equal("FRAGS 4   DEATHS 1   EXPERIENCE +28", Info.resultText!.Text);
+        var exp = Info.resultsPanel.GetComponentInChildren<ExpPanel>()!;
+        Assert.Equal(["4", "+8 XP", "1", "-1 XP", "28 XP"], new[] { exp.fragsCount, exp.fragsExp, exp.deathsCount, exp.deathsExp, exp.totalExp }.Select(t => t!.Text));
         Assert.StartsWith("NEXT ROUND STARTS IN ", Info.timerText!.Text, StringComparison.Ordinal);
     }
 

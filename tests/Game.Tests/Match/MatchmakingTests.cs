@@ -47,6 +47,42 @@ public sealed class MatchmakingTests : MenuEnginesFixture
         Assert.Equal((int)Gamemode.TEAM_DEATHMATCH, Client(d).CurrentRoom!.Properties[gamemodeProperty]);
     }
 
+    /// <summary>Records what an older copy of the game hears from the room service.</summary>
+    private sealed class Heard : IRoomCallbacks
+    {
+        public readonly List<FailureCode> Failures = [];
+
+        public void OnJoinRandomFailed(FailureCode code, string message) => Failures.Add(code);
+
+        public void OnJoinRoomFailed(FailureCode code, string message) => Failures.Add(code);
+    }
+
+    [Fact]
+    public void A_copy_of_another_version_never_meets_this_one_even_asking_for_the_same_mode_and_room()
+    {
+        var a = Menu();
+        Press(a, Gamemode.DEATHMATCH);
+        Until(() => Client(a).InRoom && Client(a).CurrentRoom!.Scene is { Length: > 0 });
+        var room = Client(a).CurrentRoom!;
+
+        var older = new Engine();
+        Engines.Add(older);
+        var client = new RoomClient(older.Dispatcher);
+        NetworkSystem.Attach(older, client);
+        var heard = new Heard();
+        client.AddCallbackTarget(heard);
+        client.Connect(ServerEndpoint.Loopback(Server.Port), "0.71b_DEVBUILD");
+        Until(() => client.IsConnected);
+        client.JoinRandomRoom(new Dictionary<string, object?> { [gamemodeProperty] = (int)Gamemode.DEATHMATCH, [gameVersionProperty] = GAMEVERSION });
+        Until(() => heard.Failures.Count == 1);
+        client.JoinRoom(room.Name);
+        Until(() => heard.Failures.Count == 2);
+        Assert.Equal([FailureCode.NoMatchingRoom, FailureCode.RoomNotFound], heard.Failures);
+        Assert.False(client.InRoom);
+        Assert.Single(Client(a).CurrentRoom!.Members);
+        client.Disconnect();
+    }
+
     [Fact]
     public void A_closed_room_is_skipped_and_a_second_press_asks_only_once()
     {

@@ -169,6 +169,18 @@ public sealed class OnlineRoundTests : RoomFixture
         var hostActor = host.Client.LocalMember!.Actor;
         Assert.All(players.Append(host), m => Assert.DoesNotContain(Ask(m, () => Mode(m).GetPlayers()), p => p!.View!.OwnerActor == hostActor));
         Until(() => players.All(m => players.All(other => Copy(m, Local(other)!).team == Local(other)!.team)));
+        // A scoreboard shown on every member lists the three players and nobody of the host's.
+        var boards = players.Select(m => Ask(m, () =>
+        {
+            var root = TARVO.Content.ScoreboardLayout.Boards().Object;
+            return (StatsPanelTDM)UIPanelMatchStats.ShowBoardOf(Mode(m), root).Single(b => b.SceneObject.ActiveSelf);
+        })).ToList();
+        Until(() => boards.All(board => board.playerDict.Count == 3));
+        for (var i = 0; i < players.Length; i++)
+        {
+            var member = players[i];
+            Assert.All(boards[i].playerDict.Keys, id => Assert.NotEqual(hostActor, Ask(member, () => member.Network.Find(id)!.OwnerActor)));
+        }
 
         // The host goes mid-round: another member becomes the master, keeps the room's size and ends the round.
         host.Client.LeaveRoom();

@@ -87,4 +87,56 @@ public sealed partial class TwoProcessesTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_dedicated_host_process_makes_the_room_on_the_console_and_a_game_process_joins_it()
+    {
+        var game = WindowRun.GameAssembly();
+        var server = Path.Combine(Path.GetDirectoryName(game)!, "Tarvo.RoomServer.dll");
+        var port = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var folder = Directory.CreateTempSubdirectory("tarvo-host-");
+        var serverOutput = new StringBuilder();
+        var hostOutput = new StringBuilder();
+        var playerOutput = new StringBuilder();
+        var games = new List<Process>();
+        using var console = Start(server, ["--port", port], serverOutput);
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!Read(serverOutput).Contains("listening", StringComparison.OrdinalIgnoreCase) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            games.Add(Start(game, ["--headless", "--dedicated", "--data-dir", Path.Combine(folder.FullName, "host"), "--connect", $"127.0.0.1:{port}",
+                "--frames", "3600"], hostOutput));
+            deadline = DateTime.UtcNow.AddSeconds(90);
+            while (!JoinedRoom().IsMatch(Read(hostOutput)) && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            var hosted = JoinedRoom().Match(Read(hostOutput));
+            Assert.True(hosted.Success, "the room host made a deathmatch room:\n" + Read(hostOutput));
+            Assert.Contains("as its master.", Read(hostOutput));
+
+            var data = Path.Combine(folder.FullName, "player");
+            Directory.CreateDirectory(data);
+            var preferences = new Preferences(Path.Combine(data, Preferences.FileName));
+            preferences.SetInt("FirstRun", 1);
+            preferences.Save();
+            games.Add(Start(game, ["--headless", "--data-dir", data, "--connect", $"127.0.0.1:{port}", "--play", "DEATHMATCH", "--frames", "3600"], playerOutput));
+            deadline = DateTime.UtcNow.AddSeconds(90);
+            while (!JoinedRoom().IsMatch(Read(playerOutput)) && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            var joined = JoinedRoom().Match(Read(playerOutput));
+            Assert.True(joined.Success, "the game joined a deathmatch room:\n" + Read(playerOutput));
+            Assert.Equal(hosted.Groups[1].Value, joined.Groups[1].Value);
+            Assert.DoesNotContain("as its master.", Read(playerOutput));
+            Assert.Contains("Starting as a room host.", Read(hostOutput));
+            Assert.DoesNotContain("[error]", Read(hostOutput));
+            Assert.DoesNotContain("[error]", Read(playerOutput));
+        }
+        finally
+        {
+            foreach (var process in games)
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.Dispose();
+            }
+            if (!console.HasExited) console.Kill(entireProcessTree: true);
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -172,6 +172,8 @@ public sealed class SaveFileTests : ProgressionFixture
     {
         CreateDataMaster();
         LoadMenu();
+        // The hand-out wrote the file; a folder in its place makes the next write fail.
+        File.Delete(SavePath);
         Directory.CreateDirectory(SavePath);
         Helper.AddMoney(3);
         Assert.Equal(3, Helper.GetPlayerMoney());

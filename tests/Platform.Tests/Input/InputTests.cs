@@ -33,6 +33,29 @@ public sealed class InputTests : IDisposable
         Assert.False(DeviceInput.GetKeyUp(Key.Space));
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("mouse")]
+    [InlineData("touch")]
+    public void Anything_held_counts_as_held_until_it_is_let_go(string what)
+    {
+        Frame();
+        Assert.False(DeviceInput.AnyHeld);
+        switch (what)
+        {
+            case "key": _device.State.KeysHeld.Add(Key.Enter); break;
+            case "mouse": _device.State.MouseButtonsHeld[1] = true; break;
+            default: _device.State.Touches.Add(new TouchPoint(3, new Vector2(5, 5))); break;
+        }
+        Frame();
+        Assert.True(DeviceInput.AnyHeld);
+        _device.State.KeysHeld.Clear();
+        _device.State.MouseButtonsHeld[1] = false;
+        _device.State.Touches.Clear();
+        Frame();
+        Assert.False(DeviceInput.AnyHeld);
+    }
+
     [Fact]
     public void The_left_mouse_button_acts_as_one_touch_through_its_phases()
     {

@@ -74,8 +74,11 @@ public sealed class ServerFixture : IDisposable
         return client;
     }
 
-    /// <summary>Steps every client until <paramref name="condition"/> holds; fails after a bounded wait.</summary>
-    public void Pump(Func<bool> condition, double timeoutSeconds = 10, string? what = null)
+    /// <summary>
+    /// Steps every client until <paramref name="condition"/> holds; fails after a bounded wait. The bound is generous:
+    /// a passing case takes milliseconds, and only a machine loaded by several test runs at once gets near it.
+    /// </summary>
+    public void Pump(Func<bool> condition, double timeoutSeconds = 30, string? what = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (true)

@@ -122,6 +122,8 @@ public static class MapSceneBuilder
         announcer.AddComponent<AnnounceMaster>();
 
         new SceneObject(engine, "PlayerSpawner").AddComponent<PlayerSpawner>();
+        // Only when content/progression/match-log.json asks for it: a log master also holds the game's speed.
+        if (MatchLogSettings.Current is { enableLogs: true } or { timeScale: not 1f }) new SceneObject(engine, "LogMaster").AddComponent<LogMaster>();
         new SceneObject(engine, "AIMaster").AddComponent<AIMaster>();
         var poolsObject = new SceneObject(engine, "PoolMaster");
         poolsObject.AddComponent<NetworkView>().AssignSceneId(PoolsViewId);

@@ -55,7 +55,18 @@ public static class ScoreboardLayout
                 Label("FragsHeader", "FRAGS", 20, UiAlignment.Center, HeaderText).Anchor(UiAlignment.Left).At(470, 0).Size(110, HeaderHeight),
                 Label("DeathsHeader", "DEATHS", 20, UiAlignment.Center, HeaderText).Anchor(UiAlignment.Left).At(590, 0).Size(120, HeaderHeight)),
             Ui.VerticalList("Rows", spacing: 2).Anchor(UiAlignment.Top).At(0, -HeaderHeight - 2).Size(DmWidth, Height - HeaderHeight - 2).Keep(out rows));
-        node.Get<StatsPanelDM>().gridGroup = rows.Transform;
+        var board = node.Get<StatsPanelDM>();
+        board.gridGroup = rows.Transform;
+        // The header is the board's small panel: it slides in from the left each time the board is shown.
+        var header = rows.Transform.Parent!.Find("Header")!.SceneObject;
+        header.SetActive(false);
+        var slide = header.AddComponent<UiStarterSlide>();
+        slide.xAxis = true;
+        slide.positiveDirection = false;
+        slide.speed = 6f;
+        slide.delay = 1f;
+        header.SetActive(true);
+        board.smallPanel = slide;
         return node;
     }
 

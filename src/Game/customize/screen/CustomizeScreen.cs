@@ -33,7 +33,13 @@ public static class CustomizeScreen
     ];
 
     /// <summary>Everything of the screen; the master's data is loaded by the save manager, or reset when there is none.</summary>
-    public static CustomizeMaster Build(CatalogueDefinition catalogue, ScreenSettings settings)
+    public static CustomizeMaster Build(CatalogueDefinition catalogue, ScreenSettings settings) => Build(catalogue, settings, null, out _);
+
+    /// <summary>
+    /// The screen as a page of the menu: with <paramref name="backToMenu"/> the suit screen gets a way back to the
+    /// menu's own page, and <paramref name="canvas"/> is the interface to show and hide (the set stays in view).
+    /// </summary>
+    public static CustomizeMaster Build(CatalogueDefinition catalogue, ScreenSettings settings, Action? backToMenu, out SceneObject canvas)
     {
         var master = CatalogueBuilder.Build(catalogue);
         var panelObject = new SceneObject("CustomizePanel");
@@ -45,10 +51,17 @@ public static class CustomizeScreen
         panel.setBack = catalogue.CarouselSetBack;
         panelObject.SetActive(true);
 
-        CustomizeStage.BuildSet();
+        // The set is authored switched off; the menu's activation switches it on once the scene is built.
+        var customizer = new SceneObject("Customizer");
+        customizer.SetActive(false);
+        CustomizeStage.BuildSet(customizer.Transform);
+        var activation = new SceneObject("MenuActivation");
+        activation.SetActive(false);
+        activation.AddComponent<MenuActivation>().customizer = customizer.Transform;
+        activation.SetActive(true);
         var views = BuildViews(settings);
         BuildCamera(settings, views);
-        BuildInterface(settings, views);
+        canvas = BuildInterface(settings, views, backToMenu);
         return master;
     }
 
@@ -88,7 +101,7 @@ public static class CustomizeScreen
 
     private static Transform? GameObjectNamed(string name) => Engine.Current?.FindObject(name)?.Transform;
 
-    private static void BuildInterface(ScreenSettings settings, Dictionary<string, Transform> views)
+    private static SceneObject BuildInterface(ScreenSettings settings, Dictionary<string, Transform> views, Action? backToMenu)
     {
         var suitLayer = ScreenLayers.IdOf(ScreenLayers.SuitScreen);
         var kindsLayer = ScreenLayers.IdOf(ScreenLayers.SelectItemTypeScreen);
@@ -109,7 +122,7 @@ public static class CustomizeScreen
                 .Add<RotateButton>(b => b.switchRotatorOn = true),
             Ui.Button("Recenter", "FRONT", null, Dim).Anchor(UiAlignment.BottomRight).At(-144, 24).Size(110, 40)
                 .Add<RotateButton>(b => b.switchRotatorOn = false),
-            SuitScreen(suitLayer, kindsLayer, views, wiring),
+            SuitScreen(suitLayer, kindsLayer, views, wiring, backToMenu),
             KindsScreen(kindsLayer, suitLayer, changeLayer, coloursLayer, settings, views, wiring),
             ChangeScreen(changeLayer, kindsLayer, coloursLayer, views, wiring),
             ColoursScreen(coloursLayer, changeLayer, settings, wiring));
@@ -119,9 +132,10 @@ public static class CustomizeScreen
         canvas.Add<ButtonsClicksApplier>();
         canvas.Add<SuitRowStarter>();
         canvas.Object.SetActive(true);
+        return canvas.Object;
     }
 
-    private static UiNode SuitScreen(int layer, int kindsLayer, Dictionary<string, Transform> views, List<Action> wiring)
+    private static UiNode SuitScreen(int layer, int kindsLayer, Dictionary<string, Transform> views, List<Action> wiring, Action? backToMenu)
     {
         UiNode lockPanel = null!;
         var screen = Ui.Empty("SuitScreen").Stretch().Children(
@@ -142,6 +156,11 @@ public static class CustomizeScreen
                 Ui.Button("EquipSuit", "EQUIP", null, Accent).Anchor(UiAlignment.BottomLeft).At(18, 78).Size(294, 48)
                     .Add<SelectSuitButton>(),
                 Ui.Button("Customize", "CUSTOMIZE", null, Dim).Anchor(UiAlignment.BottomLeft).At(18, 18).Size(294, 48)));
+        if (backToMenu is not null)
+        {
+            screen.Children(Ui.Button("MenuBack", "< " + TranslateMaster.Translate("MENU"), backToMenu, Dim)
+                .Anchor(UiAlignment.BottomLeft).At(28, 24).Size(200, 44));
+        }
         wiring.Add(() =>
         {
             lockPanel.Add<LockedSuitPanel>(p =>

@@ -34,6 +34,7 @@ public sealed class UIPanelRespawn : UIPanelMatchStats
 
     public override void ShowPanel(object?[] parameters)
     {
+        if (!SceneObject.ActiveSelf) LogoInGame.instance?.Activate();
         base.ShowPanel(parameters);
         spawned = false;
         if (respawnButton is not null) respawnButton.Interactable = false;
@@ -87,8 +88,11 @@ public sealed class UIPanelRespawn : UIPanelMatchStats
     {
         if (spawned || respawnTime >= 0) return;
         spawned = true;
+        HideLogo();
         Invoke(nameof(OnRespawn), RespawnDelay);
     }
+
+    public void HideLogo() => LogoInGame.instance?.DeActivate();
 
     public void OnRespawn()
     {
@@ -98,11 +102,10 @@ public sealed class UIPanelRespawn : UIPanelMatchStats
 
     private void ShowResult()
     {
-        if (resultText is null) return;
         var local = Player.LocalPlayer;
         if (local is null)
         {
-            resultText.Text = string.Empty;
+            if (resultText is not null) resultText.Text = string.Empty;
             return;
         }
         var result = local.GetMatchResult();
@@ -112,6 +115,7 @@ public sealed class UIPanelRespawn : UIPanelMatchStats
             resultTitle.Text = TranslateMaster.Translate(won ? "VICTORY" : "DEFEAT");
             resultTitle.Color = won ? VictoryColor : DefeatColor;
         }
+        if (resultText is null) return;
         resultText.Text = TranslateMaster.Translate("FRAGS ", result.Frags, "   DEATHS ", result.Deaths, "   EXPERIENCE +",
             result.TotalExp.ToString("0.#", CultureInfo.InvariantCulture));
     }

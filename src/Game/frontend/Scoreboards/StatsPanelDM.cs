@@ -9,6 +9,12 @@ public sealed class StatsPanelDM : StatsPanelBase
     public string rowTemplate = "ScoreRowDM";
     public Transform? gridGroup;
 
+    /// <summary>The board's small panel; its later appearances slide in quicker than the first.</summary>
+    public UiStarterSlide? smallPanel;
+
+    public const float SmallPanelDelay = 0.5f;
+    public const float SmallPanelDelayAfter = 3f;
+
     public StatsPanelDM() => gamemode = Gamemode.DEATHMATCH;
 
     public override void AddPlayer(Player? player)
@@ -18,7 +24,16 @@ public sealed class StatsPanelDM : StatsPanelBase
 
     public override void UpdateGrid() => SortRows();
 
-    protected override void OnStarted() => CheckRoster();
+    protected override void OnStarted()
+    {
+        Invoke(nameof(ChangeSmallPanelDelay), SmallPanelDelayAfter);
+        CheckRoster();
+    }
+
+    public void ChangeSmallPanelDelay()
+    {
+        if (smallPanel.Exists()) smallPanel!.delay = SmallPanelDelay;
+    }
 
     protected override void OnUpdate()
     {

@@ -104,13 +104,7 @@ public sealed class Logo : Singleton<Logo>
 
     protected override void OnLateUpdate()
     {
-        var now = Engine.Time.UnscaledTime;
-        if (letters.Length > 0 && now - lastTime > (float)random.NextDouble() * letterInterval)
-        {
-            if (letters[actLetter].Exists()) letters[actLetter].offset = on ? 0f : 2f;
-            lastTime = now;
-            actLetter = (actLetter + 1) % letters.Length;
-        }
+        LogoLetter.Step(letters, on, Engine.Time.UnscaledTime, (float)random.NextDouble() * letterInterval, ref actLetter, ref lastTime);
         if (ViewCamera.Main is { } camera) camera.FieldOfView = camFov;
         trueBGValue = MathF.Abs(trueBGValue - bgValue) > 0.01f
             ? Approach(trueBGValue, bgValue, fadeSpeed * Engine.Time.UnscaledDeltaTime)
@@ -135,6 +129,19 @@ public sealed class LogoLetter : Component
     public float speed = 4f;
     private Vector2 _home;
     private bool _homed;
+
+    /// <summary>
+    /// One step of a logo's letters: once more than <paramref name="threshold"/> seconds have passed since the last
+    /// step, the current letter is sent to its place (on) or away (off) and the next letter is up, wrapping.
+    /// </summary>
+    public static void Step(LogoLetter[] letters, bool on, float now, float threshold, ref int actLetter, ref float lastTime)
+    {
+        if (letters.Length == 0 || now - lastTime <= threshold) return;
+        actLetter = Math.Clamp(actLetter, 0, letters.Length - 1);
+        if (letters[actLetter].Exists()) letters[actLetter].offset = on ? 0f : 2f;
+        lastTime = now;
+        actLetter = (actLetter + 1) % letters.Length;
+    }
 
     protected override void OnUpdate()
     {

@@ -35,7 +35,7 @@ public static class StartUpScenes
                 new SceneObject("StartSceneMaster").AddComponent<StartSceneMaster>().isAuthoritativeServer = authoritativeServer;
             });
         }
-        if (!engine.Scenes.IsRegistered(MenuMaster.MenuScene)) engine.Scenes.Register(MenuMaster.MenuScene, _ => MenuScreen.Build(engine));
+        RegisterMenu(engine);
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
             if (!scenes.Contains(scene.Name)) return;
@@ -50,6 +50,22 @@ public static class StartUpScenes
         }
         new SceneObject("NullScene").AddComponent<NullScene>();
         Log.Info(authoritativeServer ? "Starting as a room host." : "Starting through the start-up scenes.");
+    }
+
+    /// <summary>
+    /// The menu scene. A run that opened a match at once (a quick play) registers it too, so that leaving the
+    /// match comes back to the menu instead of staying in the room; such a run meets the logo and the room server
+    /// only there.
+    /// </summary>
+    public static void RegisterMenu(Engine engine)
+    {
+        if (engine.Scenes.IsRegistered(MenuMaster.MenuScene)) return;
+        engine.Scenes.Register(MenuMaster.MenuScene, _ =>
+        {
+            RoomServers.EnsureLocalHost(engine);
+            Logo.Build()?.MenuLoaded();
+            MenuScreen.Build(engine);
+        });
     }
 
     /// <summary>The mode the menu seeks on its own now, once (always for the room host).</summary>
