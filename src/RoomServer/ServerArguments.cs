@@ -7,7 +7,7 @@ namespace Tarvo.RoomServer;
 public static class ServerArguments
 {
     public const string Usage =
-        "Usage: Tarvo.RoomServer [--port N] [--bind ADDRESS] [--max-rooms N] [--tick-rate N] [--stats] [--stats-interval SECONDS] [--quiet] [--max-connections-per-address N] [--max-rooms-per-address N]";
+        "Usage: Tarvo.RoomServer [--port N] [--bind ADDRESS] [--max-rooms N] [--tick-rate N] [--stats] [--stats-interval SECONDS] [--quiet] [--max-connections-per-address N] [--max-rooms-per-address N] [--loops N]";
 
     public static bool TryParse(IReadOnlyList<string> args, out RoomServiceOptions options, out string error)
     {
@@ -20,7 +20,7 @@ public static class ServerArguments
             {
                 case "--stats": options.PrintStats = true; continue;
                 case "--quiet": options.LogMembership = false; continue;
-                case "--port" or "--bind" or "--max-rooms" or "--tick-rate" or "--stats-interval" or "--max-connections-per-address" or "--max-rooms-per-address":
+                case "--port" or "--bind" or "--max-rooms" or "--tick-rate" or "--stats-interval" or "--max-connections-per-address" or "--max-rooms-per-address" or "--loops":
                     if (i + 1 >= args.Count)
                     {
                         error = $"{flag} needs a value";
@@ -57,6 +57,7 @@ public static class ServerArguments
             case "--stats-interval" when number is > 0 and <= 3600: options.StatsIntervalSeconds = number; return true;
             case "--max-connections-per-address" when number > 0: options.MaxConnectionsPerAddress = number; return true;
             case "--max-rooms-per-address" when number > 0: options.MaxRoomsPerAddress = number; return true;
+            case "--loops" when number is > 0 and <= RoomServiceOptions.MaxLoopThreads: options.LoopThreads = number; return true;
             default: return false;
         }
     }

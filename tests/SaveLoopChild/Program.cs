@@ -12,6 +12,13 @@ if (args.Length != 1)
     return 2;
 }
 Log.ConsoleEnabled = false;
+// The test holds our stdin open; when it goes away (its host killed or crashed) stdin ends, and so do we, instead of
+// saving forever as an orphan that keeps its parent's inherited handles open.
+new Thread(() =>
+{
+    while (Console.In.Read() >= 0) { }
+    Environment.Exit(3);
+}) { IsBackground = true }.Start();
 using var engine = new Engine(new EngineOptions { PersistentDataPath = args[0] });
 var master = new SceneObject("DataMaster").AddComponent<DataMaster>();
 master.dontDestroyOnLoad = true;

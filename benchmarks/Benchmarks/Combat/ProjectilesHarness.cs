@@ -11,7 +11,8 @@ namespace Tarvo.Benchmarks.Combat;
 /// <summary>
 /// The shots of a busy match, headless: 300 plasma projectiles and 30 flame particles in flight over a walled floor,
 /// each swept against the world every physics step. Prints the cost of one physics step (goal: under 0.5 ms) and
-/// the bytes a pool spawn allocates (goal: 0), for projectiles and for bursts.
+/// the bytes a pool spawn allocates (goal: 0), for projectiles and for bursts, and what the sprite-sheet pools
+/// allocate while they animate (goal: 0).
 /// </summary>
 public sealed class ProjectilesHarness : IHarness
 {
@@ -77,6 +78,36 @@ public sealed class ProjectilesHarness : IHarness
             output.WriteLine(FormattableString.Invariant(
                 $"muzzle flame spawn: {BytesPerSpawn(() => pools.SendSpawnFXWithColor(PoolMaster.FlameKey, Vector3.One, Vector3.UnitZ, Tarvo.Platform.Mathematics.Color.White, false)):0.0} bytes/spawn (goal 0)"));
         });
+        var plain = SheetBytesPerFrame(engine, pools, spawn: false);
+        var sheets = SheetBytesPerFrame(engine, pools, spawn: true);
+        output.WriteLine(FormattableString.Invariant($"frame with 330 in flight: {plain:0.0} bytes/frame; with a blast and a blood splash spawned from the sprite sheets every frame: {sheets - plain:0.0} bytes/frame more (goal 0)"));
+    }
+
+    private static double SheetBytesPerFrame(Engine engine, PoolMaster pools, bool spawn)
+    {
+        // Spawned from inside the frame, as the game's own shots are: a call from outside would measure its wrapper.
+        var spawner = engine.AsCurrent(() => new SceneObject(engine, "Sheet spawner").AddComponent<SheetSpawner>());
+        spawner.pools = pools;
+        spawner.Enabled = spawn;
+        engine.RunFrames(200, 0.02f);
+        const int frames = 2_000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(frames, 0.02f);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        spawner.Enabled = false;
+        return bytes;
+    }
+
+    /// <summary>A pink-tinted blast and a blood splash every frame.</summary>
+    private sealed class SheetSpawner : Component
+    {
+        public PoolMaster? pools;
+
+        protected override void OnUpdate()
+        {
+            pools?.SendSpawnFXWithColor("RocketBlast", new Vector3(0, 1, 0), Vector3.UnitY, new Tarvo.Platform.Mathematics.Color(1f, 0.4f, 0.7f), false);
+            pools?.SendSpawnObject(PoolMaster.BloodKey, new Vector3(0, 1, 0), Vector3.UnitY, false);
+        }
     }
 
     private static double BytesPerSpawn(Action spawn)

@@ -6,10 +6,12 @@ namespace Tarvo.Benchmarks.Networking;
 
 /// <summary>
 /// Load generator for the room server: R rooms of 8 synthetic clients against the server run as its own process
-/// on 127.0.0.1, so its CPU time is measured alone. Rooms from TARVO_BENCH_ROOMS (default "100,250"), ticks from
-/// TARVO_BENCH_TICKS (default "10,20": the goal's 10 Hz first), window from TARVO_BENCH_SECONDS (default 10), the
-/// server's loop threads from TARVO_BENCH_LOOPS (default: the server's own choice). A figure counts only when the
-/// server dropped no datagram and took in every message the clients sent; otherwise the run says so and why.
+/// on 127.0.0.1, so its CPU time is measured alone. Rooms from TARVO_BENCH_ROOMS (default "500,1000"), ticks from
+/// TARVO_BENCH_TICKS (default "10": the goal's tick; "10,20" adds the second figure), window from TARVO_BENCH_SECONDS
+/// (default 30), the server's loop threads from TARVO_BENCH_LOOPS (default 1), the cores the server may run on from
+/// TARVO_BENCH_SERVER_CPUS (a taskset list such as "0" or "0-3"; run the benchmark itself under taskset on the
+/// other cores so the generator stays off them). A figure counts only when the server dropped no datagram, took in
+/// every message the clients sent and the machine was not loaded past its cores; otherwise the run says so and why.
 /// Bounded: every run stops after its window.
 /// </summary>
 public sealed partial class RoomLoadHarness : IHarness
@@ -25,18 +27,21 @@ public sealed partial class RoomLoadHarness : IHarness
 
     public void Run(TextWriter output)
     {
-        var rooms = List("TARVO_BENCH_ROOMS", "100,250");
-        var ticks = List("TARVO_BENCH_TICKS", Environment.GetEnvironmentVariable("TARVO_BENCH_TICK") ?? "10,20");
-        var seconds = double.Parse(Environment.GetEnvironmentVariable("TARVO_BENCH_SECONDS") ?? "10", CultureInfo.InvariantCulture);
-        var loops = Environment.GetEnvironmentVariable("TARVO_BENCH_LOOPS");
+        var rooms = List("TARVO_BENCH_ROOMS", "500,1000");
+        var ticks = List("TARVO_BENCH_TICKS", Environment.GetEnvironmentVariable("TARVO_BENCH_TICK") ?? "10");
+        var seconds = double.Parse(Environment.GetEnvironmentVariable("TARVO_BENCH_SECONDS") ?? "30", CultureInfo.InvariantCulture);
+        var loops = Environment.GetEnvironmentVariable("TARVO_BENCH_LOOPS") ?? "1";
+        var cpus = Environment.GetEnvironmentVariable("TARVO_BENCH_SERVER_CPUS");
         var drivers = Math.Clamp(List("TARVO_BENCH_DRIVERS", "4").First(), 1, 64);
         output.WriteLine("Goals: <= 500 messages/s per 8-player room, <= 8 KB/s downstream per client, >= 1,000 rooms per core, at a 10 Hz tick, with no drops.");
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Load generator: {drivers} driver threads in this benchmark process on {Environment.MachineName} ({Environment.ProcessorCount} cores), " +
-            $"the server a separate process on 127.0.0.1 of the same machine: both share its cores, so the generator's own load is in the figures' way."));
+        var placement = cpus is null ? "on any core: both share the machine's cores, so the generator's own load is in the figures' way."
+            : $"pinned to cores {cpus} ({CountCpus(cpus)} cores; keep the generator off them with taskset).";
+        output.WriteLine(
+            $"Load generator: {drivers} driver threads in this benchmark process on {Environment.MachineName} ({MachineCores} cores), " +
+            $"the server a separate process on 127.0.0.1 of the same machine with {loops} loop thread(s), {placement}");
         foreach (var tick in ticks)
             foreach (var count in rooms)
-                RunOnce(output, Math.Clamp(count, 1, 4000), tick, Math.Clamp(seconds, 2, 120), drivers, loops);
+                RunOnce(output, Math.Clamp(count, 1, 8000), tick, Math.Clamp(seconds, 2, 300), drivers, loops, cpus);
     }
 
     private static IEnumerable<int> List(string variable, string fallback) =>
@@ -44,9 +49,28 @@ public sealed partial class RoomLoadHarness : IHarness
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(s => int.Parse(s, CultureInfo.InvariantCulture));
 
-    private static void RunOnce(TextWriter output, int roomCount, int tick, double seconds, int driverCount, string? loops)
+    /// <summary>The machine's cores, however few this process may run on.</summary>
+    private static readonly int MachineCores = CountMachineCores();
+
+    private static int CountMachineCores()
     {
-        using var server = StartServer(tick, loops, out var port, out var stats);
+        try
+        {
+            return CountCpus(File.ReadAllText("/sys/devices/system/cpu/online").Trim());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return Environment.ProcessorCount;
+        }
+    }
+
+    /// <summary>Cores in a taskset list such as "0,2-5".</summary>
+    private static int CountCpus(string list) => list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        .Sum(part => part.Split('-') is [var from, var to] ? int.Parse(to, CultureInfo.InvariantCulture) - int.Parse(from, CultureInfo.InvariantCulture) + 1 : 1);
+
+    private static void RunOnce(TextWriter output, int roomCount, int tick, double seconds, int driverCount, string loops, string? cpus)
+    {
+        using var server = StartServer(tick, loops, cpus, out var port, out var stats);
         var clients = new List<SyntheticClient>();
         var creators = new List<SyntheticClient>();
         for (var r = 0; r < roomCount; r++)
@@ -87,8 +111,10 @@ public sealed partial class RoomLoadHarness : IHarness
             var packets = clients.Sum(c => c.PacketsReceived) - packetsStart;
             var sent = (clients.Sum(c => c.MessagesSent) - sentStart) / wall;
             var (serverDropsEnd, clientDropsEnd) = SocketDrops(port, ports);
+            var loadEnd = LoadAverage();
             Report(output, new LoadRun(roomCount, tick, cpu / wall, received / wall, packets / wall, clients.Count, sent,
-                serverDropsEnd - serverDropsStart, clientDropsEnd - clientDropsStart, Average(stats), load));
+                serverDropsEnd - serverDropsStart, clientDropsEnd - clientDropsStart, Average(stats), load, loadEnd, loops,
+                cpus is null ? 0 : CountCpus(cpus)));
         }
         finally
         {
@@ -112,12 +138,14 @@ public sealed partial class RoomLoadHarness : IHarness
             var elapsed = (float)((now - last) * 1000);
             last = now;
             foreach (var client in mine) client.Tick(now, elapsed, creatorOf[client].InRoom);
-            Thread.Sleep(1);
+            // Streams go at 10 Hz; a few hundred steps a second keep every client's send times true without the
+            // generator eating the cores the server needs.
+            Thread.Sleep(3);
         }
     }
 
     private readonly record struct LoadRun(int Rooms, int Tick, double CpuCores, double BytesPerSecond, double PacketsPerSecond, int Clients,
-        double SentPerSecond, long ServerDrops, long ClientDrops, ServerFigures Figures, string Load);
+        double SentPerSecond, long ServerDrops, long ClientDrops, ServerFigures Figures, double Load, double LoadEnd, string Loops, int Cores);
 
     private static void Report(TextWriter output, LoadRun run)
     {
@@ -130,39 +158,40 @@ public sealed partial class RoomLoadHarness : IHarness
             $"messages/s per room {figures.Messages / rooms:F0} (in {figures.MessagesIn / rooms:F0}, out {figures.MessagesOut / rooms:F0}); " +
             $"datagrams/s per room {figures.Packets / rooms:F0}; downstream per client {run.BytesPerSecond / run.Clients / 1024:F2} KB/s payload, " +
             $"{(run.BytesPerSecond + run.PacketsPerSecond * 32) / run.Clients / 1024:F2} KB/s with UDP and transport headers; " +
-            $"machine load average {run.Load} at the start"));
+            $"machine load average {run.Load:F2} at the start, {run.LoadEnd:F2} at the end ({MachineCores} cores)"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"    server socket drops {run.ServerDrops}, load generator socket drops {run.ClientDrops}; server took in {intake * 100:F1}% of the " +
             $"{run.SentPerSecond:F0} messages/s the clients sent; throttled {figures.Throttled:F0}, malformed {figures.Malformed:F0}; " +
-            $"server allocation {figures.AllocatedPerSecond / Math.Max(1, figures.MessagesIn + figures.MessagesOut):F0} B per message handled"));
+            $"server allocation {figures.AllocatedPerSecond / Math.Max(1, figures.MessagesIn + figures.MessagesOut):F1} B per message handled"));
         var problems = new List<string>();
         if (run.ServerDrops > 0) problems.Add($"the server's socket dropped {run.ServerDrops} datagrams");
         if (intake < MinimumIntake) problems.Add($"the server took in only {intake * 100:F1}% of what the clients sent");
         if (figures.Throttled > 0) problems.Add($"the server throttled {figures.Throttled:F0} of the generator's datagrams or messages");
         if (run.ClientDrops > 0) problems.Add($"the load generator's sockets dropped {run.ClientDrops} datagrams (the generator, not the server, may be the limit)");
-        if (problems.Count == 0)
-        {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    VALID: ~{1 / perRoomCpu:F0} rooms per core of server CPU at this load"));
-        }
-        else
-        {
-            output.WriteLine($"    WARNING, not a capacity figure: {string.Join("; ", problems)}");
-        }
+        var load = Math.Max(run.Load, run.LoadEnd);
+        if (load > MachineCores) problems.Add(string.Create(CultureInfo.InvariantCulture, $"load average {load:F2} is above the {MachineCores} cores"));
+        var perCore = run.Cores > 0 ? (double)rooms / run.Cores : 1 / perRoomCpu;
+        var basis = run.Cores > 0 ? $"{rooms} rooms held on {run.Cores} pinned core(s) with {run.Loops} loop(s)" : $"{1 / perRoomCpu:F0} rooms per core of server CPU used";
+        var figure = string.Create(CultureInfo.InvariantCulture,
+            $"~{perCore:F0} rooms per core ({basis}); whole machine ~{perCore * MachineCores:F0} rooms ({MachineCores} cores x rooms per core, " +
+            $"the server run with one loop per core)");
+        if (problems.Count == 0) output.WriteLine($"    VALID: {figure}");
+        else output.WriteLine($"    NOT a capacity figure: {string.Join("; ", problems)} (would be {figure})");
     }
 
-    private static Process StartServer(int tick, string? loops, out int port, out List<ServerFigures> stats)
+    private static Process StartServer(int tick, string loops, string? cpus, out int port, out List<ServerFigures> stats)
     {
         var folder = AppContext.BaseDirectory;
-        var arguments = new List<string>
+        var arguments = new List<string>();
+        if (cpus is not null) arguments.AddRange(["-c", cpus, "dotnet"]);
+        arguments.AddRange(new List<string>
         {
             Path.Combine(folder, "Tarvo.RoomServer.dll"), "--port", "0", "--quiet", "--stats", "--stats-interval", "1",
             "--tick-rate", tick.ToString(CultureInfo.InvariantCulture),
             // Every synthetic client comes from 127.0.0.1.
-            "--max-connections-per-address", "100000", "--max-rooms-per-address", "100000",
-        };
-        if (loops is not null) arguments.AddRange(["--loops", loops]);
-        var info = new ProcessStartInfo("dotnet", arguments)
+            "--max-connections-per-address", "100000", "--max-rooms-per-address", "100000", "--loops", loops,
+        });
+        var info = new ProcessStartInfo(cpus is null ? "dotnet" : "taskset", arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -223,15 +252,15 @@ public sealed partial class RoomLoadHarness : IHarness
     }
 
     /// <summary>The machine's 1-minute load average: a figure taken on a busy machine says so.</summary>
-    private static string LoadAverage()
+    private static double LoadAverage()
     {
         try
         {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture);
         }
         catch (IOException)
         {
-            return "unknown";
+            return double.NaN;
         }
     }
 

@@ -58,8 +58,22 @@ public sealed class QuStick : Component, IUiPointerListener, IUiDragListener
 
     protected override void OnUpdate()
     {
-        if (sendPressTime) VirtualInput.SetAxis(pressTimeAxisName, pressed ? Time.Time - pressTime : 0f);
+        if (!sendPressTime) return;
+        // An idle stick leaves the axis alone after its release: the mouse aim writes the same axis, and a stick
+        // zeroing it every frame, before the weapons read it, would swallow every held mouse button.
+        if (pressed)
+        {
+            VirtualInput.SetAxis(pressTimeAxisName, Time.Time - pressTime);
+            _reportingPress = true;
+        }
+        else if (_reportingPress)
+        {
+            VirtualInput.SetAxis(pressTimeAxisName, 0f);
+            _reportingPress = false;
+        }
     }
+
+    private bool _reportingPress;
 
     /// <summary>
     /// Sizes the base to its width on the glass. A display that reports no density (a virtual one) is taken to have

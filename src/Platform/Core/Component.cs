@@ -233,7 +233,16 @@ public abstract class Component
     {
         if (_live) return;
         _live = true;
-        Guard(OnEnabled, nameof(OnEnabled));
+        // Called directly, not through Guard: a method group makes a new delegate on every call, and pools switch
+        // their copies on and off every frame.
+        try
+        {
+            OnEnabled();
+        }
+        catch (Exception e)
+        {
+            Report(e, nameof(OnEnabled));
+        }
         if (!IsStarted && !IsDestroyed) Engine.QueueStart(this);
     }
 
@@ -242,7 +251,14 @@ public abstract class Component
     {
         if (!_live) return;
         _live = false;
-        Guard(OnDisabled, nameof(OnDisabled));
+        try
+        {
+            OnDisabled();
+        }
+        catch (Exception e)
+        {
+            Report(e, nameof(OnDisabled));
+        }
     }
 
     private void Guard(Action callback, string name)

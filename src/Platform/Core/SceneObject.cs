@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Tarvo.Platform.Core;
@@ -249,18 +250,42 @@ public sealed class SceneObject
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
         // Iterate over copies: callbacks may add or destroy components and children. A callback may also turn
-        // the object back: the nested change has then told everything, and this walk must stop.
-        foreach (var component in _components.ToArray())
+        // the object back: the nested change has then told everything, and this walk must stop. The copies are
+        // rented, since pools switch their copies on and off every frame and must not feed the collector.
+        var componentCount = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        _components.CopyTo(components);
+        try
         {
-            if (!IsAlive || ActiveInHierarchy != active) return;
-            if (active && Engine.IsDeferringCreation) continue;
-            if (active) component.ActivateFromObject();
-            else component.DeactivateFromObject();
+            for (var i = 0; i < componentCount; i++)
+            {
+                if (!IsAlive || ActiveInHierarchy != active) return;
+                if (active && Engine.IsDeferringCreation) continue;
+                if (active) components[i].ActivateFromObject();
+                else components[i].DeactivateFromObject();
+            }
         }
-        foreach (var child in Transform.GetChildren())
+        finally
         {
-            if (!IsAlive || ActiveInHierarchy != active) return;
-            child.SceneObject.RefreshActiveInHierarchy();
+            Array.Clear(components, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(components);
+        }
+        var childCount = Transform.ChildCount;
+        if (childCount == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++) children[i] = Transform.GetChild(i);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                if (!IsAlive || ActiveInHierarchy != active) return;
+                children[i].SceneObject.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

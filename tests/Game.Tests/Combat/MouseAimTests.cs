@@ -82,4 +82,68 @@ public sealed class MouseAimTests : ControlsFixture
         Frame(1f / 30f);
         Assert.False(VirtualInput.GetButtonReleased("shootTap"));
     }
+
+    [Fact]
+    public void A_held_button_fires_the_gun_while_the_aiming_stick_lies_idle()
+    {
+        var player = Ready();
+        Assert.NotNull(Engine.FindFirst<QuStick>());
+        PointAt(player.Transform.Position + new Vector3(0, 1, 6));
+        Frame();
+        Device.State.MouseButtonsHeld[0] = true;
+        var seen = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            Frame(1f / 30f);
+            seen = Math.Max(seen, Engine.FindAll<PlasmaBullet>().Count);
+        }
+        Device.State.MouseButtonsHeld[0] = false;
+        // The stick writes the same press-time axis; idle, it must not undo the mouse's hold before the weapons read it.
+        Assert.True(seen >= 1, "a button held for two thirds of a second fired nothing");
+    }
+
+    /// <summary>Two fingers on the glass at once: each stick follows its own pointer.</summary>
+    private sealed class TwoFingers : Tarvo.Platform.UI.IUiInputSource
+    {
+        public readonly List<Tarvo.Platform.UI.PointerSample> Pointers = [];
+
+        public Vector2 ScreenSize => new(Tarvo.Platform.Window.Screen.Width, Tarvo.Platform.Window.Screen.Height);
+
+        public void ReadPointers(List<Tarvo.Platform.UI.PointerSample> into) => into.AddRange(Pointers);
+
+        public string ReadTypedText() => string.Empty;
+
+        public void ReadEditKeys(List<Tarvo.Platform.UI.UiEditKey> into)
+        {
+        }
+    }
+
+    [Fact]
+    public void Two_pointers_steer_the_move_stick_and_the_aim_stick_at_the_same_time()
+    {
+        var fingers = new TwoFingers();
+        var ui = Tarvo.Platform.UI.UiSystem.Install(Engine, null, fingers);
+        Ready();
+        Frame();
+        Vector2 Centre(string name)
+        {
+            var rect = ui.ScreenRectOf(Engine.FindAll<QuStick>().Single(s => s.SceneObject.Name == name).GetComponent<Tarvo.Platform.UI.UiRect>()!);
+            return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        }
+        var move = Centre("MoveStick");
+        var aim = Centre("AimStick");
+        fingers.Pointers.Add(new(1, move, true));
+        fingers.Pointers.Add(new(2, aim, true));
+        Frame(1f / 30f);
+        for (var i = 1; i <= 6; i++)
+        {
+            fingers.Pointers[0] = new(1, move + new Vector2(12 * i, 0), true);
+            fingers.Pointers[1] = new(2, aim + new Vector2(0, -12 * i), true);
+            Frame(1f / 30f);
+        }
+        Assert.True(VirtualInput.GetAxis("Horizontal") > 0.3f, $"move stick reads {VirtualInput.GetAxis("Horizontal")} across");
+        Assert.True(VirtualInput.GetAxis("RotZ") > 0.3f, $"aim stick reads {VirtualInput.GetAxis("RotZ")} up");
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"), 0.05f);
+        Assert.Equal(0f, VirtualInput.GetAxis("RotX"), 0.05f);
+    }
 }

@@ -15,6 +15,10 @@ public class ServerArgumentsTests
 
         Assert.True(ServerArguments.TryParse(["--max-connections-per-address", "9000", "--max-rooms-per-address", "40"], out var limits, out _));
         Assert.Equal((9000, 40), (limits.MaxConnectionsPerAddress, limits.MaxRoomsPerAddress));
+
+        Assert.Equal(1, defaults.LoopThreads);
+        Assert.True(ServerArguments.TryParse(["--loops", "8"], out var loops, out _));
+        Assert.Equal(8, loops.LoopThreads);
     }
 
     [Theory]
@@ -24,6 +28,8 @@ public class ServerArgumentsTests
     [InlineData("--bind", "not-an-address")]
     [InlineData("--max-rooms", "0")]
     [InlineData("--max-connections-per-address", "0")]
+    [InlineData("--loops", "0")]
+    [InlineData("--loops", "65")]
     [InlineData("--colour")]
     public void Bad_flags_are_refused_with_a_reason(params string[] args)
     {

@@ -14,6 +14,8 @@ public sealed class ServerFixture : IDisposable
     public ServerFixture(Action<RoomServiceOptions>? configure = null)
     {
         var options = new RoomServiceOptions { Port = 0, LogMembership = false, TickRate = 100, DisconnectTimeoutMs = 2000 };
+        // The whole suite can be run against a server spread over several loops: TARVO_TEST_SERVER_LOOPS=4.
+        if (int.TryParse(Environment.GetEnvironmentVariable("TARVO_TEST_SERVER_LOOPS"), out var loops)) options.LoopThreads = loops;
         configure?.Invoke(options);
         Server = new RoomService(options);
         Server.Start();

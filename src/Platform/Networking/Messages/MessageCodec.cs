@@ -65,11 +65,14 @@ public static class MessageCodec
     /// (returning true), so a relay handles its busiest message without building objects for it. It throws
     /// <see cref="WireFormatException"/> for a malformed body like a decode would.
     /// </summary>
+    /// <param name="reader">Reused for the packet when given (a busy relay reads thousands a second); never shared between threads.</param>
+    /// <param name="body">Reused for each frame's body when given.</param>
     internal static void ReadPacket(ReadOnlyMemory<byte> packet, Action<NetMessage> onMessage, Action<WireFormatException>? onBadFrame,
-        int maxFrameBytes, MessageKind? only, Func<MessageKind, ReadOnlyMemory<byte>, bool>? onRaw)
+        int maxFrameBytes, MessageKind? only, Func<MessageKind, ReadOnlyMemory<byte>, bool>? onRaw, WireReader? reader = null, WireReader? body = null)
     {
-        var reader = new WireReader(packet);
-        var body = new WireReader(ReadOnlyMemory<byte>.Empty);
+        if (reader is null) reader = new WireReader(packet);
+        else reader.Reset(packet);
+        body ??= new WireReader(ReadOnlyMemory<byte>.Empty);
         while (!reader.AtEnd)
         {
             var kind = (MessageKind)reader.ReadByte();

@@ -12,6 +12,14 @@ public sealed class RoomServiceOptions
 
     public int MaxClients { get; set; } = 20_000;
 
+    public const int MaxLoopThreads = 64;
+
+    /// <summary>
+    /// Loop threads, each with a socket of its own on the port, the rooms spread over them: a dedicated server sets
+    /// one per core it may use. One (the default) suits a game hosting the server beside itself.
+    /// </summary>
+    public int LoopThreads { get; set; } = 1;
+
     /// <summary>How often queued messages are flushed to every peer, per second.</summary>
     public int TickRate { get; set; } = 20;
 

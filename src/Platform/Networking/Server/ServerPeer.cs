@@ -13,6 +13,9 @@ internal sealed class ServerPeer
     private TokenBucket _operations;
     private TokenBucket _overdraft;
     private double _nextStreamRefusal;
+    private ServiceLoop? _owner;
+    private bool _gone;
+    private bool _arriving;
 
     public ServerPeer(NetPeer peer, string gameVersion, string nickname, Func<double> clock, RoomServiceOptions options, LogLimiter serverLog)
     {
@@ -32,6 +35,46 @@ internal sealed class ServerPeer
     }
 
     public NetPeer Peer { get; }
+
+    /// <summary>Unique across the server's transports (each numbers its own connections): what per-connection budgets key on.</summary>
+    public long Key { get; init; }
+
+    /// <summary>The loop whose transport holds this connection: it receives the datagrams and ends the connection.</summary>
+    public required ServiceLoop Home { get; init; }
+
+    /// <summary>
+    /// The loop that handles this peer's messages and sends its traffic: the loop of its room (or, out of a room,
+    /// wherever it last was). Changed only by the owner itself; a datagram that reaches a former owner is passed on.
+    /// </summary>
+    public ServiceLoop Owner
+    {
+        get => Volatile.Read(ref _owner!);
+        set => Volatile.Write(ref _owner, value);
+    }
+
+    /// <summary>Set while the datagram that moves the peer to another loop is still being read: its later messages follow it there.</summary>
+    public ServiceLoop? PendingOwner { get; set; }
+
+    public RoomEntry? PendingEntry { get; set; }
+
+    public List<NetMessage>? PendingMessages { get; set; }
+
+    /// <summary>
+    /// Set from the moment the peer is given to a new loop until that loop has taken its entry: a datagram that gets
+    /// there first waits behind it, so nothing is read before the messages that came ahead of it.
+    /// </summary>
+    public bool Arriving
+    {
+        get => Volatile.Read(ref _arriving);
+        set => Volatile.Write(ref _arriving, value);
+    }
+
+    /// <summary>Set once the connection ended: whatever of the peer is still on its way anywhere is dropped.</summary>
+    public bool IsGone
+    {
+        get => Volatile.Read(ref _gone);
+        set => Volatile.Write(ref _gone, value);
+    }
 
     /// <summary>Made once per peer, so reading its datagrams allocates no handler each time.</summary>
     public Action<NetMessage>? OnMessage { get; set; }

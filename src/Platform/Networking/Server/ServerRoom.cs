@@ -43,11 +43,13 @@ internal sealed class ServerRoom
     private readonly OrderedDictionary<int, Kept> _objects = new();
     private readonly List<Kept> _buffered = [];
     private readonly Dictionary<int, int> _keptBytes = new();
-    private readonly Dictionary<int, int> _viewBlocks = new();
+    private readonly Dictionary<long, int> _viewBlocks = new();
     private readonly List<(int Sender, int Start, int Length)> _tickStates = [];
     private readonly WireWriter _tickBytes = new(4096);
     private readonly WireWriter _frame = new(1024);
     private readonly WireReader _stateReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireReader _callReader = new(ReadOnlyMemory<byte>.Empty);
+    private readonly WireWriter _stamp = new(8);
     private readonly LogLimiter _log;
     private readonly ServerStats _stats;
     private int _bufferedBytes;
@@ -131,29 +133,33 @@ internal sealed class ServerRoom
 
     public bool IsFull => _members.Count >= (MaxPlayers == 0 ? WireLimits.MaxRoomPlayers : MaxPlayers);
 
-    /// <summary>Open, listed and with a free place: what a random join looks for.</summary>
-    public bool IsJoinable => IsOpen && IsVisible && !IsFull;
-
     /// <summary>Set by anything that changes what the lobby lists for this room.</summary>
     public bool ListingChanged { get; set; } = true;
 
-    public Dictionary<string, object?> LobbyProperties()
+    /// <summary>The loop thread that runs this room: every member's traffic is handled there.</summary>
+    public ServiceLoop? Loop { get; set; }
+
+    /// <summary>Set once the room left the server's directory; an entry still on its way to it finds no room.</summary>
+    public bool IsClosed { get; set; }
+
+    /// <summary>Made on one loop for a creator still on its way from another: nobody else enters before the creator.</summary>
+    public bool AwaitingCreator { get; set; }
+
+    /// <summary>
+    /// What the lobby and random joins see of this room, as of its last change. Made on the room's own thread and
+    /// read from any other, so nobody else ever touches the live room.
+    /// </summary>
+    public RoomListing Listing { get; private set; } = RoomListing.Empty;
+
+    public RoomListing PublishListing() =>
+        Listing = new RoomListing(IsOpen, IsVisible, _members.Count, MaxPlayers, LobbyProperties(), Properties.BytesOf(LobbyKeys));
+
+    private Dictionary<string, object?> LobbyProperties()
     {
         var visible = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var key in LobbyKeys)
             if (Properties.Values.TryGetValue(key, out var value)) visible[key] = value;
         return visible;
-    }
-
-    /// <summary>Every expected key is a lobby property here with an equal value of the same type.</summary>
-    public bool MatchesLobbyFilter(IReadOnlyDictionary<string, object?> expected)
-    {
-        foreach (var (key, value) in expected)
-        {
-            if (!LobbyKeySet.Contains(key)) return false;
-            if (!Properties.Values.TryGetValue(key, out var actual) || !WireValues.AreEqual(actual, value)) return false;
-        }
-        return true;
     }
 
     /// <summary>Adds the member; false (and nothing changed) when what it would have to receive is too large.</summary>
@@ -167,7 +173,7 @@ internal sealed class ServerRoom
             return false;
         }
         // A rejoin takes a block from the same budget as before: leaving and coming back never buys more ids.
-        var blocks = _viewBlocks.GetValueOrDefault(peer.Peer.Id);
+        var blocks = _viewBlocks.GetValueOrDefault(peer.Key);
         if (blocks >= MaxViewBlocksPerPeer || !HasViewIds())
         {
             refusal = "the room has no view ids left for this member";
@@ -394,18 +400,64 @@ internal sealed class ServerRoom
         m.Sender = sender.Actor;
         // Checked and encoded once, before anything is kept or sent: a value that cannot be sent on is refused whole.
         if (!TryEncode(sender, m, RoomOperation.RemoteCall, out var frame)) return;
-        switch (m.Target)
+        Relay(sender, m.ViewId, m.Target, m.TargetActor, frame, frame);
+    }
+
+    /// <summary>
+    /// Checks a call frame's body in place; true when it was relayed straight from the sender's bytes with the true
+    /// sender stamped in, building no message. False, with nothing done, when only a full decode can tell (a table
+    /// among the arguments, text that is not plain UTF-8, a malformed body): the caller decodes it then.
+    /// </summary>
+    public bool TryRelayCallFrame(ServerPeer sender, ReadOnlyMemory<byte> body)
+    {
+        var reader = _callReader;
+        int viewId, targetActor, rest;
+        CallTarget target;
+        try
+        {
+            reader.Reset(body);
+            reader.ReadVarInt();
+            rest = reader.Position;
+            viewId = reader.ReadVarInt();
+            if (!reader.TrySkipString(WireLimits.MaxKeyLength)) return false;
+            target = CallTargets.Read(reader);
+            targetActor = reader.ReadVarInt();
+            var arguments = (WireTag)reader.ReadByte();
+            if (arguments is not (WireTag.Null or WireTag.ObjectArray)) return false;
+            reader.Reset(body[(reader.Position - 1)..]);
+            if (!WireValues.TrySkip(reader) || !reader.AtEnd) return false;
+        }
+        catch (WireFormatException)
+        {
+            return false;
+        }
+        // The same frame a decode and an encode would make: the sender's number first, then its bytes as they came.
+        _frame.Clear();
+        _frame.WriteByte((byte)MessageKind.RemoteCall);
+        _stamp.Clear();
+        _stamp.WriteVarInt(sender.Actor);
+        _frame.WriteVarUInt((uint)(_stamp.Length + body.Length - rest));
+        _frame.WriteRaw(_stamp.Span);
+        _frame.WriteRaw(body.Span[rest..]);
+        Relay(sender, viewId, target, targetActor, _frame.Span, kept: null);
+        return true;
+    }
+
+    /// <param name="kept">The frame as an array when there is one already; else one is made only if the call is buffered.</param>
+    private void Relay(ServerPeer sender, int viewId, CallTarget target, int targetActor, ReadOnlySpan<byte> frame, byte[]? kept)
+    {
+        switch (target)
         {
             case CallTarget.Master:
                 if (MasterActor != sender.Actor) SendFrameTo(MasterActor, frame);
                 return;
             case CallTarget.Member:
-                if (m.TargetActor == sender.Actor) return;
-                if (!SendFrameTo(m.TargetActor, frame))
-                    Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {m.TargetActor}");
+                if (targetActor == sender.Actor) return;
+                if (!SendFrameTo(targetActor, frame))
+                    Refuse(sender, RoomOperation.RemoteCall, FailureCode.InvalidArgument, $"no member {targetActor}");
                 return;
         }
-        if (CallTargets.IsBuffered(m.Target))
+        if (CallTargets.IsBuffered(target))
         {
             if (_buffered.Count >= MaxBufferedCalls || _bufferedBytes + frame.Length > MaxBufferedBytes
                 || _keptBytes.GetValueOrDefault(sender.Actor) + frame.Length > MaxMemberKeptBytes)
@@ -414,12 +466,12 @@ internal sealed class ServerRoom
             }
             else
             {
-                _buffered.Add(new Kept(sender.Actor, 0, m.ViewId, frame));
+                _buffered.Add(new Kept(sender.Actor, 0, viewId, kept ?? frame.ToArray()));
                 _bufferedBytes += frame.Length;
                 Keep(sender.Actor, frame.Length);
             }
         }
-        BroadcastFrame(frame, except: CallTargets.EchoesToSender(m.Target) ? null : sender);
+        BroadcastFrame(frame, except: CallTargets.EchoesToSender(target) ? null : sender);
     }
 
     private bool TryEncode(ServerPeer sender, NetMessage message, RoomOperation operation, out byte[] frame)
@@ -595,7 +647,7 @@ internal sealed class ServerRoom
     private void GrantViewIds(ServerPeer sender)
     {
         // A member never needs thousands of live objects; refusing more blocks keeps the id space from running out.
-        if (sender.ViewBlockCount >= MaxViewBlocksPerPeer || _viewBlocks.GetValueOrDefault(sender.Peer.Id) >= MaxViewBlocksPerPeer
+        if (sender.ViewBlockCount >= MaxViewBlocksPerPeer || _viewBlocks.GetValueOrDefault(sender.Key) >= MaxViewBlocksPerPeer
             || !HasViewIds())
         {
             return;
@@ -612,7 +664,7 @@ internal sealed class ServerRoom
     {
         _nextViewId += _options.ViewIdBlockSize;
         peer.GrantViewBlock(start, _options.ViewIdBlockSize);
-        _viewBlocks[peer.Peer.Id] = _viewBlocks.GetValueOrDefault(peer.Peer.Id) + 1;
+        _viewBlocks[peer.Key] = _viewBlocks.GetValueOrDefault(peer.Key) + 1;
     }
 
     private bool IsMaster(ServerPeer sender, RoomOperation operation)
@@ -635,12 +687,15 @@ internal sealed class ServerRoom
     private static void Refuse(ServerPeer sender, RoomOperation operation, FailureCode code, string text) =>
         sender.Link.Reliable(new OperationFailedMessage { Operation = operation, Code = code, Text = text });
 
-    private bool SendFrameTo(int actor, byte[] frame)
+    private bool SendFrameTo(int actor, ReadOnlySpan<byte> frame)
     {
-        var member = _members.Find(p => p.Actor == actor);
-        if (member is null) return false;
-        member.Link.ReliableFrame(frame);
-        return true;
+        foreach (var member in _members)
+        {
+            if (member.Actor != actor) continue;
+            member.Link.ReliableFrame(frame);
+            return true;
+        }
+        return false;
     }
 
     private void Broadcast(NetMessage message, ServerPeer? except)
@@ -660,7 +715,7 @@ internal sealed class ServerRoom
         BroadcastFrame(frame, except);
     }
 
-    private void BroadcastFrame(byte[] frame, ServerPeer? except)
+    private void BroadcastFrame(ReadOnlySpan<byte> frame, ServerPeer? except)
     {
         foreach (var member in _members)
             if (member != except) member.Link.ReliableFrame(frame);

@@ -83,6 +83,16 @@ public sealed class WireReader
         return text;
     }
 
+    /// <summary>
+    /// Steps over a string that <see cref="ReadString"/> would read and that writes back to the same bytes; false
+    /// when the bytes are not valid UTF-8 (a full read decides what such text becomes).
+    /// </summary>
+    internal bool TrySkipString(int maxChars)
+    {
+        var bytes = Take(ReadCount(WireLimits.MaxStringBytes));
+        return System.Text.Unicode.Utf8.IsValid(bytes) && Encoding.UTF8.GetCharCount(bytes) <= maxChars;
+    }
+
     public string? ReadNullableString(int maxChars = WireLimits.MaxStringBytes) =>
         ReadBool() ? ReadString(maxChars) : null;
 

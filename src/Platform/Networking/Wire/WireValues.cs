@@ -86,6 +86,40 @@ public static class WireValues
         return true;
     }
 
+    /// <summary>
+    /// Steps over one value exactly as <see cref="Read(WireReader)"/> would accept it and as it could be written
+    /// again, building nothing: a relay passes such a value on as the sender's bytes. False (or a
+    /// <see cref="WireFormatException"/>) when only a full read can tell: tables, text that is not plain UTF-8.
+    /// </summary>
+    internal static bool TrySkip(WireReader reader, int depth = 0)
+    {
+        if (depth > WireLimits.MaxDepth) return false;
+        var tag = (WireTag)reader.ReadByte();
+        switch (tag)
+        {
+            case WireTag.Null: return true;
+            case WireTag.ObjectArray:
+                for (var i = reader.ReadCount(); i > 0; i--)
+                    if (!TrySkip(reader, depth + 1)) return false;
+                return true;
+            case WireTag.Bool: reader.ReadBool(); return true;
+            case WireTag.Byte: reader.ReadSpan(1); return true;
+            case WireTag.Short: reader.ReadSpan(2); return true;
+            case WireTag.Int or WireTag.Float: reader.ReadSpan(4); return true;
+            case WireTag.Long or WireTag.Double or WireTag.Vector2: reader.ReadSpan(8); return true;
+            case WireTag.Vector3: reader.ReadSpan(12); return true;
+            case WireTag.Quaternion: reader.ReadSpan(16); return true;
+            case WireTag.String: return reader.TrySkipString(WireLimits.MaxStringBytes);
+            case WireTag.ByteArray: reader.ReadBlobSpan(); return true;
+            case WireTag.IntArray or WireTag.FloatArray: reader.ReadSpan(4 * reader.ReadCount(minItemBytes: 4)); return true;
+            case WireTag.StringArray:
+                for (var i = reader.ReadCount(); i > 0; i--)
+                    if (!reader.TrySkipString(WireLimits.MaxStringBytes)) return false;
+                return true;
+            default: return false;
+        }
+    }
+
     private static void Write(WireWriter writer, object? value, int depth)
     {
         if (depth > WireLimits.MaxDepth) throw new WireFormatException("value nests too deep");

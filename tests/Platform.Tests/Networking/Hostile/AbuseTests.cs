@@ -82,6 +82,38 @@ public sealed class AbuseTests : IDisposable
         return HostileClient.Frame(MessageKind.Instantiate, body.ToArray());
     }
 
+    public static TheoryData<string, object?[]> CallArguments => new()
+    {
+        { "plain values", [true, (byte)1, (short)2, 3, 4L, 5.5f, 6.5, "text", new Vector2(1, 2), new Vector3(1, 2, 3), Quaternion.Identity, null] },
+        { "arrays", [new byte[] { 1, 2 }, new[] { 3, 4 }, new[] { 5f }, new[] { "a", "b" }, new object?[] { 1, new object?[] { "deep" } }] },
+        { "accented text", ["naïve café", "日本"] },
+        { "a table", [new Dictionary<string, int> { ["kills"] = 3 }, 1] },
+        { "nothing", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CallArguments))]
+    public void A_call_arrives_as_sent_with_its_true_sender_and_later_joiners_get_the_same(string kind, object?[] arguments)
+    {
+        var master = Net.InNewRoom("arena");
+        var hostile = Net.Hostile();
+        var view = JoinArena(Net, hostile);
+        var body = new WireWriter();
+        // A forged sender: the server stamps the true one in its place.
+        new RemoteCallMessage { Sender = master.Client.LocalMember!.Actor, ViewId = view, Method = "OnSetTeam", Target = CallTarget.OthersBuffered, Arguments = arguments }
+            .Write(body);
+        hostile.SendFrames(HostileClient.Frame(MessageKind.RemoteCall, body.ToArray()));
+        Net.Pump(() => master.Calls.Count == 1, what: $"the call with {kind}");
+        var late = Net.Joined("arena");
+        Net.Pump(() => late.Calls.Count == 1, what: $"the buffered call with {kind}");
+
+        foreach (var call in new[] { master.Calls[0], late.Calls[0] })
+        {
+            Assert.Equal((hostile.Actor, view, "OnSetTeam"), (call.Sender, call.ViewId, call.Method));
+            Assert.True(WireValues.AreEqual(arguments, call.Arguments), $"the call's {kind} changed on the way");
+        }
+    }
+
     [Theory]
     [InlineData("buffered call")]
     [InlineData("object")]
