@@ -63,11 +63,16 @@ void main()
         return;
     }
 
-    vec3 color = texture(_MainTex, uv).rgb + texture(_bluredTex, uv).rgb * _GlowStrength;
+    vec3 color = texture(_MainTex, uv).rgb;
+    if (_GlowStrength > 0.0) color += texture(_bluredTex, uv).rgb * _GlowStrength;
     float hurt = 1.0 - clamp(_Helth, 0.0, 1.0);
-    color = mix(color, texture(_LastFrameTex, uv).rgb, hurt * 0.3);
-    float grey = dot(color, vec3(0.299, 0.587, 0.114));
-    color = mix(color, vec3(grey * 1.15, grey * 0.45, grey * 0.4), hurt * 0.75);
+    // Healthy frames (most of them) skip the previous frame and the grey mix: the same value for every pixel.
+    if (hurt > 0.001)
+    {
+        color = mix(color, texture(_LastFrameTex, uv).rgb, hurt * 0.3);
+        float grey = dot(color, vec3(0.299, 0.587, 0.114));
+        color = mix(color, vec3(grey * 1.15, grey * 0.45, grey * 0.4), hurt * 0.75);
+    }
     vec2 centered = uv - vec2(0.5);
     centered.x *= 1.2;
     float edge = smoothstep(0.32, 0.78, length(centered));

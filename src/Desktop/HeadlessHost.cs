@@ -11,7 +11,7 @@ public static class HeadlessHost
 {
     public const int FramesPerSecond = 60;
 
-    public static void Run(Engine engine, DesktopOptions options)
+    public static void Run(Engine engine, DesktopOptions options, RunTimings? timings = null)
     {
         var frameTime = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
         var clock = Stopwatch.StartNew();
@@ -19,6 +19,7 @@ public static class HeadlessHost
         var frames = 0;
         while (!engine.IsQuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
+            timings?.FrameStart();
             var now = clock.Elapsed;
             if (options.FrameTime is { } fixedTime)
             {

@@ -74,6 +74,12 @@ public static class Program
             Tarvo.Platform.Window.Screen.TargetFrameRate = 60;
             if (!TARVO.QuickPlay.Start(engine, mode, map)) return 2;
             if (options.Value("--show") is { } moment) TARVO.Content.PanelShowcase.Install(engine, moment);
+            if (options.Has("--powerups") || options.Has("--health"))
+            {
+                var looks = TARVO.PowerupShowcase.Install(engine);
+                if (options.Value("--powerups") is { } names && TARVO.PowerupShowcase.TryParse(names, out var kinds)) looks.powerups = kinds;
+                if (options.Value("--health") is { } health) looks.health = float.Parse(health, System.Globalization.CultureInfo.InvariantCulture);
+            }
             if (options.Has("--weapon") || options.Has("--grenade") || options.Has("--fire") || options.Has("--throw"))
             {
                 var showcase = TARVO.FireShowcase.Install(engine);
@@ -95,6 +101,8 @@ public static class Program
             WeaponCapture.Build(engine, Path.GetFullPath(captureFolder), only);
         }
 
+        if (options.Value("--passes") is { } passes) TARVO.PostProcessingSettings.EnabledOverride = passes == "on";
+
         if (options.DemoScene is { } demoName)
         {
             // The command line refused unknown names already.
@@ -104,6 +112,7 @@ public static class Program
         if (options.Value("--script") is { } script)
             Tarvo.Platform.UI.InputScriptPlayer.For(engine).Add(Tarvo.Platform.Input.InputScript.Parse(script).Steps);
 
+        var timings = RunTimings.For(engine, options);
         var status = 0;
         if (options.Headless)
         {
@@ -113,12 +122,13 @@ public static class Program
             engine.AddSystem(new InputSystem(new OverlayInputDevice(new ScriptedInputDevice())));
             engine.AddSystem(new RenderSystem(engine, new NullRenderDevice()));
             AudioEvents.Initialize(AudioBank.Load(AudioBank.DefaultPath), new SilentAudioBackend());
-            HeadlessHost.Run(engine, options);
+            HeadlessHost.Run(engine, options, timings);
         }
         else
         {
-            status = WindowHost.Run(engine, options, windowSettings);
+            status = WindowHost.Run(engine, options, windowSettings, timings);
         }
+        timings?.Report();
         engine.Shutdown();
         TARVO.RoomServers.StopLocalHost();
         Log.Info($"Stopped after {engine.Time.FrameCount} frames.");

@@ -16,7 +16,7 @@ public static class WindowHost
 {
     private const float FirstFrameSeconds = 1f / 60f;
 
-    public static int Run(Engine engine, DesktopOptions options, WindowSettings settings)
+    public static int Run(Engine engine, DesktopOptions options, WindowSettings settings, RunTimings? timings = null)
     {
         GameWindow window;
         try
@@ -39,6 +39,7 @@ public static class WindowHost
             var frames = 0;
             while (!window.CloseRequested && !engine.IsQuitRequested)
             {
+                timings?.FrameStart();
                 window.BeginFrame();
 
                 // The window's clock has no previous frame to measure on the first one.

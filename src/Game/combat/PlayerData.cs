@@ -152,10 +152,15 @@ public sealed class PlayerData : PlayerBase, IScalable, IStateStreamed
         else ActivatePowerup(Powerups.HURT, 0);
     }
 
+    private ShieldFX? _shieldFX;
+
+    /// <summary>A hit the shield took: the shield's own look pulses and plays its hit sound.</summary>
     public void ImpactShield()
     {
         if (GetPowerupData<object?>(Powerups.SHIELD, null) is null) return;
-        AudioEvents.Post("shieldHit", Name);
+        if (!_shieldFX.Exists()) _shieldFX = SceneObject.GetComponentInChildren<ShieldFX>(includeInactive: true);
+        if (_shieldFX is not null) _shieldFX.ImpactShield();
+        else AudioEvents.Post("shieldHit", Name);
     }
 
     public void ChangePlayerColor(Color c) => playerLightColor = new Color(c.R, c.G, c.B, 0f);

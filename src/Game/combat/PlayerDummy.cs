@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvo.Platform.Core;
 using Tarvo.Platform.Networking;
 using TARVO.EventSystem;
 using static TARVO.GlobalData;
@@ -10,6 +11,9 @@ public sealed class PlayerDummy : Player
 {
     public bool canMove;
     public bool canShoot;
+
+    /// <summary>The tutorial step this target belongs to; its death ends that step.</summary>
+    public TrainingScreen? screen;
 
     protected override void OnPlayerCreated() => PlayerData?.ClearFlags();
 
@@ -38,5 +42,6 @@ public sealed class PlayerDummy : Player
         if (byLocal) EventManager.NotifyPlayerKillPlayer(local!, this);
         DeathEffects(point, normal);
         SetVisibility(false);
+        if (screen.Exists()) screen!.HideScreen();
     }
 }

@@ -10,6 +10,7 @@ public sealed class PlayerSpawner : SingletonNetworkBehaviour<PlayerSpawner>
 {
     public const string PlayerTemplate = "Player";
     public const string BotTemplate = "PlayerAI";
+    public const string DummyTemplate = "PlayerDummy";
 
     public bool playerSpawned;
 

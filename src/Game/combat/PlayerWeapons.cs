@@ -81,7 +81,11 @@ public abstract class PlayerWeapons : PlayerBase
     }
 
     /// <summary>Whether training lets the player shoot now; the training step sets it.</summary>
-    public static bool TrainingAllowsShooting { get; set; } = true;
+    public static bool TrainingAllowsShooting
+    {
+        get => TrainingMaster.canShoot;
+        set => TrainingMaster.canShoot = value;
+    }
 
     /// <summary>One keyboard step through the held weapons; it wraps at both ends and stays put when nothing else is held.</summary>
     public void ChangeWeapon(int dir)

@@ -147,6 +147,8 @@ public sealed class BulletsPool : Pool
         var copy = _pool[i];
         copy.Transform.Position = position;
         if (direction.LengthSquared() > 1e-12f) copy.Transform.LookAt(position + direction);
+        // Copies without a burst of their own are sized here (the death effect of a grown player).
+        if (_effects[i] is null) copy.Transform.LocalScale = new Vector3(scale);
         return Show(i, copy, scale);
     }
 

@@ -290,7 +290,7 @@ public sealed record WeaponsData
     public const string ExplosionSheet = "explosion";
     public const string BloodSheet = "blood";
 
-    private static EffectEntry ReadEffect(MapEntry entry)
+    internal static EffectEntry ReadEffect(MapEntry entry)
     {
         entry.AllowOnly("name", "count", "color", "size", "lifetime", "growth", "sparks", "sheet");
         var sheet = entry.Has("sheet") ? entry.String("sheet") : null;

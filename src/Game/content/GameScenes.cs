@@ -32,7 +32,7 @@ public static class GameScenes
                 continue;
             }
             var scene = Path.GetFileNameWithoutExtension(path);
-            if (!engine.Scenes.IsRegistered(scene)) engine.Scenes.Register(scene, _ => MapSceneBuilder.Build(engine, map, settings));
+            if (!engine.Scenes.IsRegistered(scene)) engine.Scenes.Register(scene, _ => MapSceneBuilder.Build(engine, map, settings, scene));
             maps.Add((scene, map));
         }
         return maps;

@@ -45,6 +45,7 @@ public static class MenuScreen
         SceneObject loading = null!;
         var profile = ProfilePanels.Build(out _, out _);
         var modeButtons = Modes.Select(m => ModeButton(m.Name, m.Label, m.Mode, ModeColor)).ToList();
+        var statistics = StatisticsScreen.Build();
         var canvas = Ui.Canvas("MenuCanvas", new Vector2(1280, 720)).Children(
             Ui.Empty("MenuScreen").Stretch().Keep(out menu).Children(
                 profile,
@@ -55,6 +56,10 @@ public static class MenuScreen
                     Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(420, 72).Add<TutorialButton>()]),
                 Ui.Button("PrivateRoomButton", T("PLAY WITH FRIENDS"), null, SideColor).Anchor(UiAlignment.BottomLeft).At(32, 32).Size(360, 60)
                     .Add<PrivateRoomOpener>(),
+                statistics.Button.Anchor(UiAlignment.BottomLeft).At(32, 104).Size(360, 52),
+                MenuSettingsLayout.Volumes(),
+                MenuSettingsLayout.QuitButton().Anchor(UiAlignment.BottomLeft).At(404, 32).Size(150, 60),
+                MenuSettingsLayout.RateButton().Anchor(UiAlignment.TopLeft).At(32, -420).Size(260, 52),
                 ServerButton(out serverName, out serverFlag),
                 Ui.Text("Status", string.Empty, 22, UiAlignment.Center, StatusColor).Anchor(UiAlignment.Bottom).At(0, 110).Size(900, 60)
                     .Keep(out status)),
@@ -74,6 +79,9 @@ public static class MenuScreen
         masterObject.SetActive(true);
 
         canvas.Children(PrivateRoomPanel(), LostConnectionScreen());
+        PopupSystem.PopupLayout.Build();
+        // Above the persistent logo, which stands over the menu's own canvas.
+        Ui.Canvas("StatisticsCanvas", new Vector2(1280, 720), sortOrder: 110).Children(statistics.Screen);
         var panel = canvas.Object.AddComponent<ServersPanel>();
         panel.curServerNameText = serverName;
         panel.curServerFlag = serverFlag;

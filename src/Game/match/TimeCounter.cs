@@ -35,9 +35,19 @@ public sealed class TimeCounter : Component
             return;
         }
         var remaining = mode.GetRemainingTime();
-        var span = TimeSpan.FromSeconds(remaining);
-        Show(span.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture));
+        Show(Format(remaining));
         Announce((int)remaining, mode.totalRoundTime);
+    }
+
+    /// <summary>
+    /// Minutes and seconds; an hour or more (the training's day-long round) also shows the hours, where minutes
+    /// alone wrapped and read as a round about to end.
+    /// </summary>
+    public static string Format(double seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Max(0d, seconds));
+        var clock = span.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        return span.TotalHours >= 1 ? ((int)span.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + clock : clock;
     }
 
     /// <summary>

@@ -58,5 +58,7 @@ public abstract class EngineFixture : IDisposable
         TARVO.Misc.BackendUtilies.Reset();
         TARVO.Misc.PinwellEventTracker.Reset();
         Godmode.ResetStatics();
+        TARVO.PopupSystem.PopupManager.ResetStatics();
+        TrainingMaster.ResetStatics();
     }
 }

@@ -87,7 +87,9 @@ public sealed class RoundRulesTests : MatchFixture
         var points = ((GamemodeTraining)Mode!).spawnPoints;
         // Placed there; its walker has settled onto the floor since, by the mover's skin.
         Assert.True(Vector3.Distance(points[0].Transform.Position, player.Transform.Position) < 0.05f, $"placed at {player.Transform.Position}");
+        // The tutorial's steps switch the points: the first lit one wins.
         points[0].SceneObject.SetActive(false);
+        points[1].SceneObject.SetActive(true);
         Assert.Same(points[1], Mode.GetSpawnPoint(Teams.NONE));
         Run(600, delta: 0.25f);
         Assert.Equal(GameStates.PLAY, Mode.state);

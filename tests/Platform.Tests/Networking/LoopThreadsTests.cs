@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvo.Platform.Networking;
+using Tarvo.Platform.Networking.Messages;
 
 namespace Tarvo.Platform.Tests.Networking;
 
@@ -93,6 +94,33 @@ public sealed class LoopThreadsTests : IDisposable
             _net.Pump(() => !traveller.Client.InRoom && masters[i].Client.CurrentRoom!.Members.Count == 1, what: $"leaving room {i}");
         }
         Assert.Equal(Rooms, _net.Server.Stats.Members);
+    }
+
+    [Fact]
+    public void What_a_peer_sends_after_a_join_in_the_same_datagram_follows_it_to_the_rooms_loop_in_order()
+    {
+        var masters = Enumerable.Range(0, Rooms).Select(i => _net.InNewRoom($"room {i}", Public(i))).ToList();
+        var peers = Enumerable.Range(0, Rooms).Select(_ => _net.Hostile()).ToList();
+
+        for (var i = 0; i < Rooms; i++)
+        {
+            var next = (i + 1) % Rooms;
+            // One datagram: into one room, a call there, out, into a room of another loop, a call there.
+            peers[i].Send(
+                new JoinRoomMessage { Name = $"room {i}" },
+                new RemoteCallMessage { ViewId = 5, Method = "Hello", Target = CallTarget.Others, Arguments = [i] },
+                new LeaveRoomMessage(),
+                new JoinRoomMessage { Name = $"room {next}" },
+                new RemoteCallMessage { ViewId = 5, Method = "Hello", Target = CallTarget.Others, Arguments = [100 + i] });
+        }
+        _net.Pump(() => masters.All(m => m.Calls.Count == 2), what: "both calls in every room");
+
+        for (var i = 0; i < Rooms; i++)
+        {
+            var previous = (i + Rooms - 1) % Rooms;
+            Assert.Equal([i, 100 + previous], masters[i].Calls.Select(c => c.Arguments[0]).Order());
+        }
+        _net.Pump(() => masters.All(m => m.Client.CurrentRoom!.Members.Count == 2), what: "each peer in its second room");
     }
 
     [Fact]

@@ -32,9 +32,11 @@ public static class WindowRun
     /// the given size (by default the window's), and waits for it. Fails the test (with the
     /// program's output) when there is no display server, no built executable, or the run times out.
     /// <paramref name="prepareData"/> is handed the run's data folder before the game starts, to seed stored state.
+    /// <paramref name="dataFolder"/> gives the run a data folder the caller keeps (runs one after another that
+    /// share what was saved); by default each run has its own, deleted afterwards.
     /// </summary>
     public static Result Run(int frames, IEnumerable<string> arguments, int width = 1280, int height = 720,
-        int? displayWidth = null, int? displayHeight = null, Action<string>? prepareData = null)
+        int? displayWidth = null, int? displayHeight = null, Action<string>? prepareData = null, string? dataFolder = null)
     {
         // Two runs starting together (test projects run side by side) can pick the same free display number and
         // one of them fails to start its server; start from a random number and try again on that failure only.
@@ -42,14 +44,14 @@ public static class WindowRun
         Result result = null!;
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            result = RunOnce(frames, list, width, height, displayWidth, displayHeight, Random.Shared.Next(100, 30000), prepareData);
+            result = RunOnce(frames, list, width, height, displayWidth, displayHeight, Random.Shared.Next(100, 30000), prepareData, dataFolder);
             if (!result.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)) break;
         }
         return result;
     }
 
     private static Result RunOnce(int frames, List<string> arguments, int width, int height, int? displayWidth,
-        int? displayHeight, int firstDisplay, Action<string>? prepareData)
+        int? displayHeight, int firstDisplay, Action<string>? prepareData, string? dataFolder)
     {
         var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed.");
         var game = GameAssembly();
@@ -57,7 +59,7 @@ public static class WindowRun
         try
         {
             var shot = Path.Combine(folder.FullName, "shots", "last.png");
-            var data = Path.Combine(folder.FullName, "data");
+            var data = dataFolder ?? Path.Combine(folder.FullName, "data");
             if (prepareData is not null)
             {
                 Directory.CreateDirectory(data);

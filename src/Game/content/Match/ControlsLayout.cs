@@ -66,8 +66,8 @@ public static class ControlsLayout
 
     /// <summary>The desktop's keys, under the start countdown, so a newcomer knows them before the fight.</summary>
     public static UiNode HelpLine() =>
-        Ui.Panel("ControlsHelpBack", new Color(0f, 0f, 0f, 0.5f)).Anchor(UiAlignment.Center).At(0, 40).Size(1180, 40).Children(
-            Ui.Text("ControlsHelp", "", 20, UiAlignment.Center).Stretch().With<UiText>(t => t.Wrap = false).Add<LocalizedText>(l => l.Key = "ControlsHelp"));
+        Ui.Panel("ControlsHelpBack", new Color(0f, 0f, 0f, 0.5f)).Anchor(UiAlignment.Center).At(0, 40).Size(1240, 40).Children(
+            Ui.Text("ControlsHelp", "", 17, UiAlignment.Center).Stretch().With<UiText>(t => t.Wrap = false).Add<LocalizedText>(l => l.Key = "ControlsHelp"));
 
     private static UiNode Stick(string name, UiAlignment corner, Vector2 at, Action<QuStick> configure)
     {

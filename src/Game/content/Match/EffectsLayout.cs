@@ -41,4 +41,17 @@ public static class EffectsLayout
         }
         return new Texture("blood vignette", size, size, pixels) { Repeat = false };
     }
+
+    /// <summary>The development readout under the leader's counter: frame rate and drawing size (debug builds), and F12 saves a screenshot.</summary>
+    public static UiNode DevReadout()
+    {
+        UiText fps = null!;
+        var node = Ui.Empty("DevReadout").Anchor(UiAlignment.TopRight).At(-12, -56).Size(260, 22).Children(
+            Ui.Text("Fps", string.Empty, 15, UiAlignment.Right, new Color(0.75f, 0.78f, 0.85f, 0.8f)).Anchor(UiAlignment.Right).At(-96, 0).Size(160, 22)
+                .With<UiText>(t => t.Wrap = false).Keep(out fps),
+            Ui.Text("Resolution", string.Empty, 15, UiAlignment.Right, new Color(0.75f, 0.78f, 0.85f, 0.8f)).Anchor(UiAlignment.Right).Size(90, 22)
+                .With<UiText>(t => t.Wrap = false).Add<ResCounter>());
+        node.Object.AddComponent<GFPSCounter>().text = fps;
+        return node;
+    }
 }

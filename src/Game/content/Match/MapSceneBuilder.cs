@@ -26,17 +26,18 @@ public static class MapSceneBuilder
 
     public static readonly Color Backdrop = new(0.08f, 0.09f, 0.12f);
 
-    public static void Build(Engine engine, MapDefinition map, MatchSettingsData settings)
+    public static void Build(Engine engine, MapDefinition map, MatchSettingsData settings, string scene = "")
     {
         var instance = MapLoader.Build(engine, map);
         var points = SpawnPoints(instance);
         BuildModes(engine, map, points);
-        BuildManagers(engine, settings);
+        BuildManagers(engine, settings, scene);
         BuildCatalogue();
         BuildCamera(engine);
         BuildCameraBounds(instance);
         BuildLight(engine);
         MatchInterface.Build(engine);
+        if (map.Modes.Contains(Gamemode.TRAINING) && TutorialData.Shipped() is { } tutorial) TutorialLayout.Build(engine, instance, tutorial);
     }
 
     /// <summary>The suit catalogue every player and bot of the match is dressed from; without it players keep the rig.</summary>
@@ -102,7 +103,7 @@ public static class MapSceneBuilder
         return mode;
     }
 
-    private static void BuildManagers(Engine engine, MatchSettingsData data)
+    private static void BuildManagers(Engine engine, MatchSettingsData data, string scene)
     {
         var settingsObject = new SceneObject(engine, "GameSettings");
         settingsObject.AddComponent<NetworkView>().AssignSceneId(SettingsViewId);
@@ -131,6 +132,8 @@ public static class MapSceneBuilder
             pools.AddPool(PoolMaster.BloodKey, 24, new Color(0.75f, 0.05f, 0.05f), 0.12f, 0.35f, 1.5f);
             pools.AddPool(PoolMaster.DeathKey, 8, new Color(1f, 0.55f, 0.1f), 0.5f, 0.5f, 2.5f);
         }
+        DeathEffectLooks.Install(pools, EffectLooksData.Shipped);
+        if (AmbientLayout.Shipped() is { } ambient) AmbientLayout.Build(engine, pools, scene, ambient);
     }
 
     private static void BuildCamera(Engine engine)

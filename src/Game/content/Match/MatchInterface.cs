@@ -75,6 +75,7 @@ public static class MatchInterface
             // After the info panel, so that the announcer and who killed whom stay in view on the death panel too.
             Ui.Text("Announcement", "", 40, UiAlignment.Center, Announcer).Anchor(UiAlignment.Top).At(0, -62).Size(1000, 50)
                 .With<UiText>(t => { t.Bold = true; t.Wrap = false; }).Keep(out announcement),
+            EffectsLayout.DevReadout(),
             Ui.VerticalList("KillFeed", spacing: 4, stretchWidth: false).Anchor(UiAlignment.TopLeft).At(12, -62).Size(600, 220)
                 .Add<HintPanel>(h => h.lineTemplate = KillFeedLine));
 
@@ -92,6 +93,7 @@ public static class MatchInterface
         if (AnnounceMaster.instance is { } announcer) announcer.announceText = announcement;
         scores.SetActive(false);
         overlay.AddComponent<ScoreOverlay>().content = scores;
+        canvas.Object.AddComponent<ScreenShooter>();
         var ui = canvas.Object.AddComponent<UIMaster>();
         ui.canvas = canvas.Object.Transform;
         leave.Clicked.Add(ui.LeaveRoom);

@@ -20,6 +20,8 @@ public static class PlayerTemplates
     {
         if (!engine.Templates.Contains(PlayerSpawner.PlayerTemplate))
             engine.Templates.Register(PlayerSpawner.PlayerTemplate, () => Build<PlayerHuman>(engine, PlayerSpawner.PlayerTemplate, level: 0));
+        if (!engine.Templates.Contains(PlayerSpawner.DummyTemplate))
+            engine.Templates.Register(PlayerSpawner.DummyTemplate, () => Build<PlayerDummy>(engine, PlayerSpawner.DummyTemplate, level: -1));
         if (!engine.Templates.Contains(PlayerSpawner.BotTemplate))
             engine.Templates.Register(PlayerSpawner.BotTemplate, () => Build<PlayerAI>(engine, PlayerSpawner.BotTemplate, level: -1));
     }
@@ -40,8 +42,9 @@ public static class PlayerTemplates
         PlayerPowerups.AddTo(root, rig.Transform);
 
         // The suit replaces the rig's body once it is dressed; a bot's suit is drawn by the master.
+        // A training target keeps the plain rig: it has no suit record to wear.
         if (typeof(T) == typeof(PlayerAI)) root.AddComponent<CustomizeSystem.PlayerAIIngameSuit>();
-        else root.AddComponent<CustomizeSystem.PlayerIngameSuit>();
+        else if (typeof(T) != typeof(PlayerDummy)) root.AddComponent<CustomizeSystem.PlayerIngameSuit>();
         var data = root.AddComponent<PlayerData>();
         PlayerMovement movement;
         if (typeof(T) == typeof(PlayerHuman))
@@ -63,8 +66,10 @@ public static class PlayerTemplates
             renderers.allParts.AddRange(weaponParts);
             renderers.gunParts.AddRange(weaponParts);
         }
+        PowerupLooks.AddTo(engine, rig, EffectLooksData.Shipped);
         PlayerLook.Build(engine, root, renderers);
-        PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>() : root.AddComponent<PlayerAIWeapons>();
+        PlayerWeapons holder = typeof(T) == typeof(PlayerHuman) ? root.AddComponent<PlayerHumanWeapons>()
+            : typeof(T) == typeof(PlayerDummy) ? root.AddComponent<PlayerDummyWeapons>() : root.AddComponent<PlayerAIWeapons>();
         holder.weapFirePoint = root.Transform.Find("Rig/Hand/Fire point");
         holder.grenFirePoint = root.Transform.Find("Grenade point");
         if (typeof(T) == typeof(PlayerHuman))

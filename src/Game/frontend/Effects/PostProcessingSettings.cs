@@ -32,12 +32,15 @@ public sealed record PostProcessingSettings
 
     private static PostProcessingSettings? _shipped;
 
+    /// <summary>Set for the run from the command line: the passes on or off whatever the file says.</summary>
+    public static bool? EnabledOverride { get; set; }
+
     /// <summary>The shipped file, read once; the defaults with one error line when it is faulty or missing.</summary>
     public static PostProcessingSettings Shipped
     {
         get
         {
-            if (_shipped is not null) return _shipped;
+            if (_shipped is not null) return EnabledOverride is { } forced ? _shipped with { Enabled = forced } : _shipped;
             try
             {
                 _shipped = File.Exists(DefaultPath) ? Read(DefaultPath) : new PostProcessingSettings();
@@ -47,7 +50,7 @@ public sealed record PostProcessingSettings
                 Tarvo.Platform.Diagnostics.Log.Error($"Post-processing settings not loaded, defaults used: {e.Message}");
                 _shipped = new PostProcessingSettings();
             }
-            return _shipped;
+            return EnabledOverride is { } on ? _shipped with { Enabled = on } : _shipped;
         }
     }
 

@@ -37,6 +37,8 @@ public sealed class UIPanelStart : UIPanelBase
 
     protected override void OnUpdate()
     {
+        // The tutorial brings the learner in through its own steps.
+        if (TrainingMaster.instance is not null) return;
         var mode = GamemodeManager.CurrentGamemode;
         var client = Network.Client;
         if (mode is null || mode.state is GameStates.FINISH or GameStates.NEXT_ROUND_LOADING || !client.InRoom || spawned) return;

@@ -115,17 +115,43 @@ public sealed class PlayerPowerupFastshot : PlayerPowerup
 {
     public float fastshotMult = 2f;
 
+    private FastShotFX? _fx;
+
     public PlayerPowerupFastshot() => powerupName = Powerups.FASTSHOT;
 
     public override object? GetPowerupData() => WithAuthority(fastshotMult);
+
+    private FastShotFX? FX => _fx.Exists() ? _fx : _fx = SceneObject.GetComponentInChildren<FastShotFX>(includeInactive: true);
+
+    public override void Activate()
+    {
+        base.Activate();
+        if (FX is not { } fx) return;
+        fx.SceneObject.SetActive(true);
+        fx.active = true;
+    }
+
+    public override void Deactivate()
+    {
+        if (FX is { } fx)
+        {
+            fx.SceneObject.SetActive(false);
+            fx.active = false;
+        }
+        base.Deactivate();
+    }
 }
 
-/// <summary>The shield; until its visual exists the component itself is what a hit pulses.</summary>
+/// <summary>The shield; its look pulses at each hit it takes.</summary>
 public sealed class PlayerPowerupShield : PlayerPowerup
 {
+    private ShieldFX? _fx;
+
     public PlayerPowerupShield() => powerupName = Powerups.SHIELD;
 
-    public override object? GetPowerupData() => this;
+    /// <summary>The shield's look among the player's parts; the component itself where the player has none.</summary>
+    public override object? GetPowerupData() =>
+        (_fx.Exists() ? _fx : _fx = SceneObject.GetComponentInChildren<ShieldFX>(includeInactive: true)) as object ?? this;
 
     public override void Activate()
     {

@@ -618,11 +618,18 @@ internal sealed class ServiceLoop
             return;
         }
         _owned.Add(client);
-        ArriveInRoom(client, entry);
-        if (entry.FollowUps is { } rest)
-            foreach (var message in rest)
-                Handle(client, message);
-        CompleteMove(client);
+        try
+        {
+            ArriveInRoom(client, entry);
+            if (entry.FollowUps is { } rest)
+                foreach (var message in rest)
+                    Handle(client, message);
+        }
+        finally
+        {
+            // Whatever happened above, a move it started goes ahead: a room made for this peer elsewhere waits for it.
+            CompleteMove(client);
+        }
     }
 
     private void ArriveInRoom(ServerPeer client, RoomEntry entry)

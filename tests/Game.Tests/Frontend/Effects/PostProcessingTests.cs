@@ -85,7 +85,7 @@ public sealed class PostProcessingTests : EngineFixture
         Frame();
         Assert.Equal((240, 136), (post.w, post.h));
         Assert.Equal((60, 204), (post.Y!.Width, post.Y.Height));
-        Assert.Equal(30, Screen.TargetFrameRate);
+        Assert.Equal(post.settings.TargetFrameRate, Screen.TargetFrameRate);
         var blits = device.Passes;
         Assert.Equal(6, blits.Count);
         Assert.Equal([5, 1, 2, 3, 4, 0], blits.Select(b => b.Pass));
