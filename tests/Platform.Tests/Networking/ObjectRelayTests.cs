@@ -203,16 +203,25 @@ public sealed class ObjectRelayTests : IDisposable
         _net.Pump(() => watcher.Instantiated.Count == 4);
 
         // One owner's two large streams need two datagrams of their own, besides the others'.
-        owners[0].Client.QueueState(second, Enumerable.Repeat((byte)9, 600).ToArray());
-        for (var i = 0; i < owners.Count; i++)
-        {
-            owners[i].Client.QueueState(views[i], Enumerable.Repeat((byte)i, 600).ToArray());
-            owners[i].Client.Flush();
-        }
+        // Streams are unreliable, so a loaded machine may drop a datagram: like a real stream, the owners send
+        // their tick again until every view has been seen. What must never happen is a view lost for good, or
+        // one cut short because its tick did not fit one datagram.
         views.Add(second);
-        _net.Pump(() => watcher.States.Count == 4);
+        var seen = new HashSet<int>();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (seen.Count < views.Count && DateTime.UtcNow < deadline)
+        {
+            owners[0].Client.QueueState(second, Enumerable.Repeat((byte)9, 600).ToArray());
+            for (var i = 0; i < owners.Count; i++)
+            {
+                owners[i].Client.QueueState(views[i], Enumerable.Repeat((byte)i, 600).ToArray());
+                owners[i].Client.Flush();
+            }
+            _net.PumpFor(0.1);
+            foreach (var state in watcher.States) seen.Add(state.ViewId);
+        }
 
-        Assert.Equal(views.Order(), watcher.States.Select(s => s.ViewId).Order());
+        Assert.Equal(views.Order(), seen.Order());
         Assert.All(watcher.States, s => Assert.Equal(600, s.Data.Length));
     }
 

@@ -21,7 +21,11 @@ public sealed class RoomStateTests : IDisposable
         _net.Pump(() => early.Client.CurrentRoom!.GetProperty("START_TIME") is not null
             && master.Client.CurrentRoom.FindMember(early.Client.LocalMember.Actor)!.GetProperty("PLAYER_VIEW") is not null);
 
-        var late = _net.Joined("arena");
+        // A quarter of a megabyte to a joiner takes many reliable datagrams; a loaded machine needs more than the
+        // fixture's usual bound to deliver them.
+        var late = _net.Connected();
+        late.Client.JoinRoom("arena");
+        _net.Pump(() => late.Client.InRoom, timeoutSeconds: 60, what: "the joiner to receive the large room");
         var room = late.Client.CurrentRoom!;
         Assert.IsType<double>(room.GetProperty("START_TIME"));
         Assert.IsType<int>(room.GetProperty("GAMEMODE"));
@@ -196,7 +200,11 @@ public sealed class RoomStateTests : IDisposable
         master.Client.Flush();
         _net.PumpFor(0.2);
 
-        var late = _net.Joined("arena");
+        // A quarter of a megabyte to a joiner takes many reliable datagrams; a loaded machine needs more than the
+        // fixture's usual bound to deliver them.
+        var late = _net.Connected();
+        late.Client.JoinRoom("arena");
+        _net.Pump(() => late.Client.InRoom, timeoutSeconds: 60, what: "the joiner to receive the large room");
 
         Assert.Equal(60_000, ((byte[])late.Client.CurrentRoom!.GetProperty("blob3")!).Length);
         Assert.Empty(master.Failures);

@@ -82,8 +82,8 @@ public static class ControlsLayout
                 return Vector2.Distance(p, centre) <= bounds.Width * 0.5f;
             });
         zone.Children(
-            Ui.Image("StickBase", BaseColor).Anchor(UiAlignment.Center).Size(180, 180).With<UiImage>(i => i.RaycastTarget = false).Keep(out baseRect),
-            Ui.Image("StickKnob", KnobColor).Anchor(UiAlignment.Center).Size(80, 80).With<UiImage>(i => i.RaycastTarget = false).Keep(out knobRect));
+            Ui.Image("StickBase", BaseColor, StickSprites.Ring).Anchor(UiAlignment.Center).Size(180, 180).With<UiImage>(i => i.RaycastTarget = false).Keep(out baseRect),
+            Ui.Image("StickKnob", KnobColor, StickSprites.Disc).Anchor(UiAlignment.Center).Size(80, 80).With<UiImage>(i => i.RaycastTarget = false).Keep(out knobRect));
         zone.Add<QuStick>(stick =>
         {
             stick.stickBaseTransform = baseRect;
@@ -91,5 +91,48 @@ public static class ControlsLayout
             configure(stick);
         });
         return zone;
+    }
+}
+
+/// <summary>
+/// The sticks' pictures, painted once in white so the layout's colours tint them: the base a faint disc inside a
+/// bright rim, the knob a solid disc with a soft edge.
+/// </summary>
+internal static class StickSprites
+{
+    private const int Size = 128;
+
+    public static UiSprite Ring => _ring ??= new UiSprite(Paint("stick ring", RingAlpha));
+
+    public static UiSprite Disc => _disc ??= new UiSprite(Paint("stick disc", DiscAlpha));
+
+    private static UiSprite? _ring;
+    private static UiSprite? _disc;
+
+    private static float RingAlpha(float r) => r > 1f ? 0f : r > 0.9f ? 1f : 0.35f;
+
+    private static float DiscAlpha(float r) => r > 1f ? 0f : r > 0.8f ? 0.8f : 1f;
+
+    private static Tarvo.Platform.Rendering.Texture Paint(string name, Func<float, float> alphaAt)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                // Four samples a pixel keep the rim round at any size.
+                var alpha = 0f;
+                for (var s = 0; s < 4; s++)
+                {
+                    var dx = (x + 0.25f + 0.5f * (s & 1)) / (Size / 2f) - 1f;
+                    var dy = (y + 0.25f + 0.5f * (s >> 1)) / (Size / 2f) - 1f;
+                    alpha += alphaAt(MathF.Sqrt(dx * dx + dy * dy)) * 0.25f;
+                }
+                var i = (y * Size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(alpha * 255f);
+            }
+        }
+        return new Tarvo.Platform.Rendering.Texture(name, Size, Size, pixels) { Repeat = false };
     }
 }
