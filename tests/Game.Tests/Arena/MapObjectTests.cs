@@ -42,7 +42,8 @@ public sealed class MapObjectTests : MatchFixture
 
         var bot = AddBot();
         Run(2.5f);
-        bot.Transform.Position = from.Transform.Position;
+        // The bot's agent owns its place, so the bot is put on the pad the way a teleport puts it anywhere.
+        bot.GetComponent<PlayerAIMovement>()!.WarpAgent(from.Transform.Position);
         Run(0.3f);
         Assert.True(Vector3.Distance(bot.Transform.Position, to.Transform.Position) < 0.5f, $"bot at {bot.Transform.Position}, visible {bot.isVisible}, collider {bot.GetComponent<Tarvo.Platform.Physics.ShapeCollider>()?.Enabled}");
     }
