@@ -14,6 +14,9 @@ namespace TARVO;
 /// </summary>
 public static class MenuScreen
 {
+    /// <summary>The width of the play column at the right; the meta-game column stands at its left, clear of the suit.</summary>
+    public const float RightColumn = 300f;
+
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.13f);
     public static readonly Color ModeColor = new(0.2f, 0.5f, 0.9f);
     public static readonly Color TrainingColor = new(0.25f, 0.62f, 0.35f);
@@ -60,13 +63,13 @@ public static class MenuScreen
                 profile,
                 metaWidgets,
                 Ui.Text("PlayCaption", T("PLAY"), 26, UiAlignment.Left, Gold).With<UiText>(t => t.Bold = true)
-                    .Anchor(UiAlignment.TopRight).At(-32, -190).Size(420, 36),
-                Ui.VerticalList("ModeButtons", 14).Anchor(UiAlignment.TopRight).At(-32, -232).Size(420, 4 * 72 + 3 * 14).Children(
+                    .Anchor(UiAlignment.TopRight).At(-32, -190).Size(RightColumn, 36),
+                Ui.VerticalList("ModeButtons", 14).Anchor(UiAlignment.TopRight).At(-32, -232).Size(RightColumn, 4 * 72 + 3 * 14).Children(
                     [.. modeButtons,
-                    Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(420, 72).Add<TutorialButton>()]),
+                    Ui.Button("TrainingButton", T("TRAINING"), null, TrainingColor).Size(RightColumn, 72).Add<TutorialButton>()]),
                 Ui.Button("PrivateRoomButton", T("PLAY WITH FRIENDS"), null, SideColor).Anchor(UiAlignment.BottomLeft).At(32, 32).Size(360, 60)
                     .Add<PrivateRoomOpener>(),
-                Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopRight).At(-32, -100).Size(420, 64)
+                Ui.Button("CustomizeButton", T("ARMORY"), () => MenuArmory.Open(menu), ArmoryColor).Anchor(UiAlignment.TopRight).At(-32, -100).Size(RightColumn, 64)
                     .With<UiButton>(b => b.Interactable = armory is not null),
                 Ui.VerticalList("ModeRecords", 3).Anchor(UiAlignment.TopLeft).At(32, -476).Size(360, 3 * 27 + 2 * 3).Children(
                     [.. Modes.Select(m => ModeRecord(m.Mode))]),
@@ -215,7 +218,7 @@ public static class MenuScreen
     }
 
     private static UiNode ModeButton(string name, string label, Gamemode mode, Color color) =>
-        Ui.Button(name, T(label), null, color).Size(420, 72).Add<MapButton>(b => b.gamemode = mode);
+        Ui.Button(name, T(label), null, color).Size(RightColumn, 72).Add<MapButton>(b => b.gamemode = mode);
 
     private static UiNode ServerButton(out UiText name, out UiImage[] flag)
     {
@@ -224,7 +227,7 @@ public static class MenuScreen
         for (var i = 0; i < stripes.Length; i++)
             flagNode.Children(Ui.Image("Stripe" + i, Color.White).Anchor(UiAlignment.TopLeft).At(0, -i * 9).Size(54, 9).Keep(out stripes[i]));
         UiText label = null!;
-        var node = Ui.Button("ServerButton", string.Empty, null, SideColor).Anchor(UiAlignment.BottomRight).At(-32, 32).Size(420, 60)
+        var node = Ui.Button("ServerButton", string.Empty, null, SideColor).Anchor(UiAlignment.BottomRight).At(-32, 32).Size(RightColumn, 60)
             .Add<ServersPanelOpener>().Children(
                 flagNode,
                 Ui.Text("ServerName", string.Empty, 22, UiAlignment.Left).Anchor(UiAlignment.Left).At(84, 0).Size(320, 40).Keep(out label));

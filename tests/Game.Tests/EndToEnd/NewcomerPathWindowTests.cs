@@ -13,6 +13,9 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tarvo-newcomer-");
 
+    // After the first run the title greets the player: a key after its 2.5 s opens the menu 1.5 s later.
+    private const string TapTitle = "key:Space@90;keyup:Space@92";
+
     public NewcomerPathWindowTests() => LocalServerEntry.Write(_data.FullName, LocalServerEntry.FreePort());
 
     [GeneratedRegex(@"Joined room '[^']+' of DEATHMATCH")]
@@ -51,12 +54,12 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
         Assert.Equal(1, Stored().GetInt("FirstRun", 0));
 
         // The next start opens the menu, not the training again.
-        var second = Start(120);
+        var second = Start(200, "--frame-time", "0.0333", "--script", TapTitle);
         Assert.DoesNotContain("First run", second.Output);
         AssertMenu(second.Screenshot!, "second start");
 
         // The DEATHMATCH button finds a room (here the game's own server makes one) and shows its map counting down.
-        var match = Start(260, "--frame-time", "0.1", "--script", "click:DeathmatchButton@60");
+        var match = Start(290, "--frame-time", "0.1", "--script", "key:Space@30;keyup:Space@31;click:DeathmatchButton@90");
         Assert.Matches(JoinedDeathmatch(), match.Output);
         var shot = match.Screenshot!;
         var countdown = shot.Count(330, 205, 620, 70, p => p is { R: > 200, G: > 150, B: < 110 });
@@ -67,7 +70,7 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
         // A later start: the menu again, the stored state as the match left it.
         var stored = Stored();
         var experience = stored.GetFloat("PLAYER_EXP", -1);
-        var later = Start(120);
+        var later = Start(200, "--frame-time", "0.0333", "--script", TapTitle);
         Assert.DoesNotContain("First run", later.Output);
         AssertMenu(later.Screenshot!, "later start");
         Assert.Equal(1, Stored().GetInt("FirstRun", 0));

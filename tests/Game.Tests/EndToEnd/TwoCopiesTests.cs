@@ -92,7 +92,7 @@ public sealed partial class TwoCopiesTests : IDisposable
 
             // The window's copy presses its mode button; the headless one starts once the room server is up, walks
             // forward and holds fire, and stays a while after the window's copy has seen it join.
-            var window = Task.Run(() => WindowRun.Run(600, ["--script", "click:DeathmatchButton@60"], dataFolder: windowData));
+            var window = Task.Run(() => WindowRun.Run(600, ["--frame-time", "0.0333", "--script", "key:Space@90;keyup:Space@92;click:DeathmatchButton@180"], dataFolder: windowData));
             var deadline = DateTime.UtcNow.AddSeconds(90);
             while (!Listening(port) && !window.IsCompleted && DateTime.UtcNow < deadline) Thread.Sleep(100);
             Assert.True(Listening(port), "a room server listens on the local entry's port");

@@ -6,6 +6,9 @@ namespace Tarvo.Game.Tests.Frontend;
 /// <summary>The quest screen, a case being knocked and its prize, in the real window on a fixed frame time.</summary>
 public sealed class MetaWindowTests
 {
+    // A returning player meets the title first: a key after its 2.5 s opens the menu 1.5 s later.
+    private const string Title = "key:Space@90;keyup:Space@92;";
+
     private static void Returning(string data, int cases = 0)
     {
         var preferences = new Preferences(Path.Combine(data, Preferences.FileName));
@@ -17,7 +20,7 @@ public sealed class MetaWindowTests
     [WindowFact]
     public void The_quest_screen_shows_three_cards_banded_by_difficulty()
     {
-        var result = WindowRun.Run(200, ["--frame-time", "0.0333", "--script", "click:DailyQuestsButton@120"], prepareData: d => Returning(d));
+        var result = WindowRun.Run(290, ["--frame-time", "0.0333", "--script", Title + "click:DailyQuestsButton@210"], prepareData: d => Returning(d));
         Assert.True(result.ExitCode == 0, result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
         var easy = shot.Average(60, 102, 60, 12);
@@ -34,8 +37,8 @@ public sealed class MetaWindowTests
     [WindowFact]
     public void A_case_flies_in_on_its_screen_and_the_knocked_case_reveals_a_prize_panel()
     {
-        var taps = "click:CasesButton@60;click:LootBoxPunchButton@150;click:LootBoxPunchButton@165;click:LootBoxPunchButton@180;click:LootBoxPunchButton@195";
-        var opening = WindowRun.Run(130, ["--frame-time", "0.0333", "--script", taps], prepareData: d => Returning(d, 2));
+        var taps = Title + "click:CasesButton@150;click:LootBoxPunchButton@240;click:LootBoxPunchButton@255;click:LootBoxPunchButton@270;click:LootBoxPunchButton@285";
+        var opening = WindowRun.Run(220, ["--frame-time", "0.0333", "--script", taps], prepareData: d => Returning(d, 2));
         Assert.True(opening.ExitCode == 0, opening.Output);
         var shot = opening.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + opening.Output);
         var bands = shot.Count(440, 200, 400, 330, p => p is { R: > 200, G: > 120 and < 190, B: < 70 });
@@ -43,7 +46,7 @@ public sealed class MetaWindowTests
         var hint = shot.Count(430, 620, 420, 34, p => p is { R: > 200, G: > 200, B: > 200 });
         Assert.True(hint > 300, $"the white tap hint reads under the case ({hint} white pixels)");
 
-        var reveal = WindowRun.Run(420, ["--frame-time", "0.0333", "--script", taps], prepareData: d => Returning(d, 2));
+        var reveal = WindowRun.Run(510, ["--frame-time", "0.0333", "--script", taps], prepareData: d => Returning(d, 2));
         Assert.True(reveal.ExitCode == 0, reveal.Output);
         var prize = reveal.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + reveal.Output);
         var gold = prize.Count(380, 450, 520, 150, p => p is { R: > 200, G: > 150, B: < 110 });

@@ -8,7 +8,8 @@ public sealed class RoundWindowTests
     [WindowFact]
     public void A_quick_deathmatch_shows_the_arena_filling_the_screen_with_the_local_player_on_it()
     {
-        var result = WindowRun.Run(360, ["--play", "DEATHMATCH@arena"]);
+        // A fixed game time a frame: on a slow machine the bots would otherwise frag the player before the picture.
+        var result = WindowRun.Run(360, ["--play", "DEATHMATCH@arena", "--frame-time", "0.016667"]);
         Assert.True(result.ExitCode == 0, result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
 

@@ -14,6 +14,9 @@ public static class MetaMenu
 {
     public const string QuestScreenName = "QuestScreen";
 
+    // The column's right edge: a gap left of the play column, so the suit on its stand in the middle stays in view.
+    private const float ColumnRight = -(32 + MenuScreen.RightColumn + 20);
+
     /// <summary>
     /// The widgets of the menu page, as one stretched group without a graphic, and the screens they open (to be
     /// placed on the canvas above the page). <paramref name="menuPage"/> gives the page once it is built.
@@ -37,23 +40,23 @@ public static class MetaMenu
         });
         screens = Ui.Empty("MetaScreens").Stretch().Children(quests, cases.ScreenNode, shop?.ScreenNode);
         return Ui.Empty("MetaWidgets").Stretch().Children(
-            MoneyPanel().Anchor(UiAlignment.TopLeft).At(612, -32).Size(196, 56),
-            PremiumPanel().Anchor(UiAlignment.TopLeft).At(612, -100).Size(196, 76),
+            MoneyPanel().Anchor(UiAlignment.TopRight).At(ColumnRight, -32).Size(196, 56),
+            PremiumPanel().Anchor(UiAlignment.TopRight).At(ColumnRight, -100).Size(196, 76),
             Ui.Button("ShopButton", T("SHOP"), () =>
             {
                 if (shop is null) return;
                 Open(shop.Screen, menuPage());
                 ShopScreenBuilder.Open(shop);
-            }, new Color(0.3f, 0.36f, 0.5f)).Anchor(UiAlignment.TopLeft).At(612, -188).Size(196, 56)
+            }, new Color(0.3f, 0.36f, 0.5f)).Anchor(UiAlignment.TopRight).At(ColumnRight, -188).Size(196, 56)
                 .With<UiButton>(b => b.Interactable = shop is not null),
             CasesButton(() =>
             {
                 if (TARVO.Utils.Helper.GetPlayerCasesCount() <= 0) return;
                 Open(cases.Screen, menuPage());
                 CaseScreenBuilder.BeginOpening(cases);
-            }).Anchor(UiAlignment.TopLeft).At(612, -256).Size(196, 56),
-            StatisticsBlock().Anchor(UiAlignment.TopLeft).At(612, -324).Size(196, 116),
-            QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopLeft).At(612, -452));
+            }).Anchor(UiAlignment.TopRight).At(ColumnRight, -256).Size(196, 56),
+            StatisticsBlock().Anchor(UiAlignment.TopRight).At(ColumnRight, -324).Size(196, 116),
+            QuestScreenBuilder.BuildMenuBlock(() => Open(quests.Object, menuPage())).Anchor(UiAlignment.TopRight).At(ColumnRight, -452));
     }
 
     /// <summary>The lifetime figures, one at a time behind a fading cover.</summary>
