@@ -138,10 +138,11 @@ public sealed class CustomizeWindowTests
         Assert.True(equip is { B: > 180, R: < 110 }, $"the blue EQUIP button sits on the suit panel at (60..260, 460..484), got {equip}");
 
         var back = Menu(440, "key:Space@160;keyup:Space@162;click:CustomizeButton@270;click:MenuBack@360");
-        var deathmatch = back.Average(850, 245, 120, 40);
+        var deathmatch = back.Average(1000, 245, 120, 40);
         Assert.True(deathmatch is { B: > 180, R: < 90 }, $"the blue DEATHMATCH button is back at the right, got {deathmatch}");
-        var gold = back.Count(760, 100, 60, 500, Gold);
-        Assert.True(gold < 50, $"only the equipped suit stays on the stand: no gold suit beside it at x 760..820 ({gold} gold pixels)");
+        // Above the daily quests' gold caption, which shares these columns on the menu page.
+        var gold = back.Count(760, 100, 60, 340, Gold);
+        Assert.True(gold < 50, $"only the equipped suit stays on the stand: no gold suit beside it at (760..820, 100..440) ({gold} gold pixels)");
         var chest = back.Count(600, 228, 80, 20, Blue);
         Assert.True(chest > 800, $"the equipped RECRUIT suit stands in the middle, its blue chest plate at (600..680, 228..248) ({chest} blue pixels)");
     }

@@ -37,7 +37,7 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
 
     private static void AssertMenu(PngImage shot, string when)
     {
-        var deathmatch = shot.Average(850, 245, 120, 40);
+        var deathmatch = shot.Average(1000, 245, 120, 40);
         Assert.True(deathmatch is { B: > 180, R: < 90 }, $"{when}: the blue DEATHMATCH button heads the mode column at the right, got {deathmatch}");
         var profile = shot.Average(40, 40, 200, 20);
         Assert.True(profile is { R: < 60, G: < 60, B: < 60 }, $"{when}: the profile block's dark panel holds the top left, got {profile}");
@@ -64,8 +64,9 @@ public sealed partial class NewcomerPathWindowTests : IDisposable
         var shot = match.Screenshot!;
         var countdown = shot.Count(330, 205, 620, 70, p => p is { R: > 200, G: > 150, B: < 110 });
         Assert.True(countdown > 400, $"the gold countdown text stands on the dark start banner in the upper middle ({countdown} gold pixels)");
-        var arena = shot.Count(400, 330, 480, 160, p => p.R + p.G + p.B > 300);
-        Assert.True(arena > 480 * 160 / 3, $"the lit arena floor fills the middle of the screen under the banner ({arena} bright pixels)");
+        // The room opens on any deathmatch map, some of them dark-floored: lit ground, not the black of a loading screen.
+        var arena = shot.Count(400, 330, 480, 160, p => p.R + p.G + p.B > 90);
+        Assert.True(arena > 480 * 160 / 3, $"the lit map floor fills the middle of the screen under the banner ({arena} lit pixels)");
 
         // A later start: the menu again, the stored state as the match left it.
         var stored = Stored();

@@ -37,20 +37,21 @@ public sealed class StartUpWindowTests
         Assert.True(letters > 1500, $"the logo's gold letters stand at the top right ({letters} gold pixels)");
         var tap = title.Count(520, 606, 240, 44, p => p is { R: > 120, G: > 120, B: > 120 });
         Assert.True(tap > 150, $"TAP TO BEGIN pulses in light letters at the bottom middle ({tap} light pixels)");
-        var buttons = title.Average(850, 245, 120, 40);
+        var buttons = title.Average(1000, 245, 120, 40);
         Assert.False(buttons is { B: > 180, R: < 90 }, $"the mode buttons wait behind the title, got {buttons} where DEATHMATCH will be");
         Assert.DoesNotContain("[error]", result.Output);
 
         result = LaterStart(200, "--script", "key:Space@90;keyup:Space@92");
         Assert.True(result.ExitCode == 0, result.Output);
         var shot = result.Screenshot ?? throw new Xunit.Sdk.XunitException("no screenshot was written:\n" + result.Output);
-        var deathmatch = shot.Average(850, 245, 120, 40);
+        var deathmatch = shot.Average(1000, 245, 120, 40);
         Assert.True(deathmatch is { B: > 180, R: < 90 }, $"the blue DEATHMATCH button heads the mode column at the right, got {deathmatch}");
-        var training = shot.Average(850, 505, 120, 40);
+        var training = shot.Average(1000, 505, 120, 40);
         Assert.True(training is { G: > 130, R: < 90, B: < 120 }, $"the green TRAINING button ends the mode column, got {training}");
-        var gone = shot.Count(830, 30, 420, 110, p => p is { R: > 200, G: > 150, B: < 110 });
+        // Right of the coin balance, whose gold digits share the top of the page.
+        var gone = shot.Count(940, 30, 310, 110, p => p is { R: > 200, G: > 150, B: < 110 });
         Assert.True(gone < 300, $"the tap sent the logo's letters away ({gone} gold pixels left at the top right)");
-        var flag = shot.Average(846, 643, 44, 6);
+        var flag = shot.Average(966, 643, 44, 6);
         Assert.True(flag is { R: > 200, G: > 200, B: > 200 }, $"the RUSSIA flag's white stripe sits on the server button at the bottom right, got {flag}");
         var profile = shot.Average(40, 40, 200, 20);
         Assert.True(profile is { R: < 60, G: < 60, B: < 60 }, $"the profile block's dark panel holds the top left, got {profile}");
